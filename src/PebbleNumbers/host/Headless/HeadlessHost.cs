@@ -1,0 +1,137 @@
+using System.Numerics;
+using PebbleNumbers.Platform;
+using PebbleNumbers.Platform.Ads;
+
+namespace PebbleNumbers.Host.Headless;
+
+/// <summary>
+/// The engine with no window: the caller steps frames with a fixed frame time, taps, drags and
+/// presses keys, and reads objects, texts, the draw list, recorded sounds and log lines.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    private readonly HashSet<Key> _keys = new();
+    private Vector2 _pointer = new(DesignSpace.Width / 2, DesignSpace.Height / 2);
+    private bool _down;
+
+    public HeadlessHost(int seed = 1, StoredSettings? settings = null, IWeb? web = null, IAdNetwork? ads = null,
+        IEnumerable<SceneDefinition>? scenes = null, IVideoAdService? videoAds = null, string? assetRoot = null)
+    {
+        Log = new DebugLog(filePath: null, echoToStderr: false);
+        Audio = new RecordingAudio();
+        Engine = new Engine(new EngineServices
+        {
+            Log = Log,
+            Settings = settings ?? new StoredSettings(Log),
+            Audio = Audio,
+            Web = web ?? new OfflineWeb(),
+            Ads = ads ?? new NoAdNetwork(),
+            VideoAds = videoAds ?? new NoVideoAds(),
+            Seed = seed,
+            AssetRoot = assetRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
+        });
+        foreach (var s in scenes ?? Array.Empty<SceneDefinition>()) Engine.Scenes.Register(s);
+    }
+
+    public Engine Engine { get; }
+    public DebugLog Log { get; }
+    public RecordingAudio Audio { get; }
+    public DrawList DrawList => Engine.LastDrawList;
+    public float FrameTime { get; set; } = DefaultFrameTime;
+
+    /// <summary>Switches to a scene and runs the frame that builds and starts it.</summary>
+    public void Load(string scene)
+    {
+        Engine.Scenes.LoadScene(scene);
+        Step();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Frame(FrameTime, new InputFrame { KeysPressed = new HashSet<Key>(_keys), Pointer = _pointer, PointerDown = _down });
+            _keys.Clear();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Runs frames until the condition holds; false if it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f)
+    {
+        var frames = (int)(maxSeconds / FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void PressKey(Key key)
+    {
+        _keys.Add(key);
+        Step();
+    }
+
+    public void PointerDown(Vector2 screen)
+    {
+        _pointer = screen;
+        _down = true;
+        Step();
+    }
+
+    public void PointerMove(Vector2 screen)
+    {
+        _pointer = screen;
+        Step();
+    }
+
+    public void PointerUp()
+    {
+        _down = false;
+        Step();
+    }
+
+    /// <summary>A press and a release at a point, in design pixels from the top-left corner.</summary>
+    public void Tap(Vector2 screen)
+    {
+        PointerDown(screen);
+        PointerUp();
+    }
+
+    public void Tap(GameObject obj) => Tap(ScreenPointOf(obj));
+
+    /// <summary>Presses at one point, slides to another in steps, and lets go there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        PointerDown(from);
+        for (var i = 1; i <= steps; i++) PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+        PointerUp();
+    }
+
+    /// <summary>Where an object is on the screen: a UI element's centre, or a world object through the camera.</summary>
+    public Vector2 ScreenPointOf(GameObject obj)
+    {
+        if (obj.IsUI)
+        {
+            var rect = obj.GetComponent<UIRect>();
+            var c = rect?.CanvasRect().Centre ?? new Vector2(obj.position.X, obj.position.Y);
+            return InputState.CanvasToScreen(c);
+        }
+        var cam = Engine.MainCamera ?? throw new InvalidOperationException("The scene has no main camera");
+        return InputState.CanvasToScreen(cam.WorldToCanvas(new Vector2(obj.position.X, obj.position.Y)));
+    }
+
+    public GameObject Find(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"No active object \"{name}\"");
+
+    /// <summary>Finds an object by name, active or not.</summary>
+    public GameObject FindAny(string name) =>
+        Engine.AllObjects().FirstOrDefault(o => o.name == name) ?? throw new InvalidOperationException($"No object \"{name}\"");
+
+    public void Dispose() => Log.Dispose();
+}

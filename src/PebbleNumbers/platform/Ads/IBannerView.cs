@@ -1,0 +1,9 @@
+namespace PebbleNumbers.Platform.Ads;
+
+public interface IBannerView
+{
+    /// <summary>Returns at once; the banner becomes visible when its advert has arrived.</summary>
+    void LoadAd(AdRequest request);
+
+    void Show();
+}

@@ -1,0 +1,13 @@
+namespace PebbleNumbers.Platform.Ads;
+
+public interface IInterstitialAd
+{
+    /// <summary>True only while an advert has arrived for this object and has not been shown yet.</summary>
+    bool IsLoaded();
+
+    /// <summary>Returns at once; the advert arrives (or fails) in the background.</summary>
+    void LoadAd(AdRequest request);
+
+    /// <summary>Shows the advert full screen over the game; returns at once.</summary>
+    void Show();
+}

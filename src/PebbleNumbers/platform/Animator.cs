@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace PebbleNumbers.Platform;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/>: named triggers and booleans move it between states, the
+/// current state's clip drives its targets in scaled time, and the clip's events call methods of the
+/// behaviours on this object by name.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly HashSet<string> _triggers = new();
+    private readonly Dictionary<string, bool> _bools = new();
+    private AnimatorController? _controller;
+
+    public bool enabled { get; set; } = true;
+    public float speed { get; set; } = 1f;
+    public string currentState { get; private set; } = "";
+    public float stateTime { get; private set; }
+
+    public AnimatorController? controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            currentState = value?.DefaultState ?? "";
+            stateTime = 0f;
+        }
+    }
+
+    public void SetTrigger(string name) => _triggers.Add(name);
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+    public void SetBool(string name, bool value) => _bools[name] = value;
+    public bool GetBool(string name) => _bools.TryGetValue(name, out var v) && v;
+
+    /// <summary>Jumps to a state and plays it from its start.</summary>
+    public void Play(string state)
+    {
+        currentState = state;
+        stateTime = 0f;
+    }
+
+    protected internal override void OnAttached() => Engine.RegisterAnimator(this);
+
+    internal void Advance(float dt)
+    {
+        if (_controller == null) return;
+        TakeTransition();
+        if (!_controller.States.TryGetValue(currentState, out var state) || state.Clip == null) return;
+        var clip = state.Clip;
+        var before = stateTime;
+        stateTime += dt * speed * state.Speed;
+        Apply(clip, Local(clip, stateTime));
+        FireEvents(clip, before, stateTime);
+    }
+
+    private void TakeTransition()
+    {
+        var ctl = _controller!;
+        foreach (var t in ctl.Transitions)
+        {
+            if (t.From != null && t.From != currentState) continue;
+            if (t.From == null && t.To == currentState && t.Trigger == null) continue;
+            if (t.Trigger != null && !_triggers.Contains(t.Trigger)) continue;
+            if (t.BoolName != null && GetBool(t.BoolName) != t.BoolValue) continue;
+            if (t.ExitTime is { } exit)
+            {
+                var len = ctl.States.TryGetValue(currentState, out var s) && s.Clip != null ? s.Clip.length : 0f;
+                if (stateTime < exit * len) continue;
+            }
+            if (t.Trigger != null) _triggers.Remove(t.Trigger);
+            currentState = t.To;
+            stateTime = 0f;
+            return;
+        }
+    }
+
+    private static float Local(AnimationClip clip, float t)
+    {
+        if (clip.length <= 0f) return 0f;
+        return clip.loop ? t % clip.length : MathF.Min(t, clip.length);
+    }
+
+    private void FireEvents(AnimationClip clip, float from, float to)
+    {
+        if (clip.Events.Count == 0 || to <= from) return;
+        foreach (var ev in clip.Events)
+        {
+            var hit = clip.loop && clip.length > 0f
+                ? Crossings(ev.Time, from, to, clip.length)
+                : (from < ev.Time || (from == 0f && ev.Time == 0f)) && ev.Time <= to ? 1 : 0;
+            for (var i = 0; i < hit; i++) Call(ev);
+        }
+    }
+
+    private static int Crossings(float eventTime, float from, float to, float length)
+    {
+        var count = 0;
+        var first = MathF.Floor(from / length);
+        for (var k = first; k * length <= to; k++)
+        {
+            var at = k * length + eventTime;
+            if ((at > from || (from == 0f && at == 0f)) && at <= to) count++;
+        }
+        return count;
+    }
+
+    private void Call(AnimationEvent ev)
+    {
+        var called = false;
+        foreach (var c in gameObject.Components.ToArray())
+        {
+            if (c is not Behaviour b) continue;
+            var m = Behaviour.FindMethod(b.GetType(), ev.FunctionName, ev.Argument == null ? 0 : 1)
+                    ?? (ev.Argument == null ? null : Behaviour.FindMethod(b.GetType(), ev.FunctionName, 0));
+            if (m == null) continue;
+            called = true;
+            var args = m.GetParameters().Length == 0 ? null : new[] { ev.Argument };
+            Engine.Guard(gameObject, $"animation event {ev.FunctionName}", () => m.Invoke(b, args));
+        }
+        if (!called) Engine.Log.Warning($"Animation event \"{ev.FunctionName}\" on \"{gameObject.name}\" has no receiver");
+    }
+
+    private void Apply(AnimationClip clip, float t)
+    {
+        foreach (var curve in clip.Curves)
+        {
+            var target = gameObject.FindPath(curve.Path);
+            if (target == null) continue;
+            var v = curve.Evaluate(t);
+            var p = target.localPosition;
+            var s = target.localScale;
+            switch (curve.Property)
+            {
+                case AnimProperty.PositionX: target.localPosition = p with { X = v }; break;
+                case AnimProperty.PositionY: target.localPosition = p with { Y = v }; break;
+                case AnimProperty.PositionZ: target.localPosition = p with { Z = v }; break;
+                case AnimProperty.ScaleX: target.localScale = s with { X = v }; break;
+                case AnimProperty.ScaleY: target.localScale = s with { Y = v }; break;
+                case AnimProperty.ScaleZ: target.localScale = s with { Z = v }; break;
+                case AnimProperty.Scale: target.localScale = new Vector3(v); break;
+                case AnimProperty.Rotation: target.localRotation = v; break;
+                case AnimProperty.Active: target.SetActive(v >= 0.5f); break;
+                default: ApplyColour(target, curve.Property, v); break;
+            }
+        }
+    }
+
+    private static void ApplyColour(GameObject target, AnimProperty property, float v)
+    {
+        Color Set(Color c) => property switch
+        {
+            AnimProperty.ColorR => c with { R = v },
+            AnimProperty.ColorG => c with { G = v },
+            AnimProperty.ColorB => c with { B = v },
+            _ => c with { A = v },
+        };
+        foreach (var c in target.Components)
+        {
+            switch (c)
+            {
+                case SpriteRenderer sr: sr.color = Set(sr.color); break;
+                case Graphic g: g.color = Set(g.color); break;
+                case TextRenderer tr: tr.color = Set(tr.color); break;
+            }
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace PebbleNumbers.Platform;
+
+/// <summary>
+/// Art and sound by name, read once. Art lives in assets/art/NAME.svg, sounds in
+/// assets/audio/NAME.wav and spoken clips in assets/voices/LANG/NAME.wav. A missing file is
+/// logged once and stands in as a placeholder, so the game goes on.
+/// </summary>
+public sealed partial class AssetCache
+{
+    public const string VoiceSetting = "Voice";
+
+    private readonly Dictionary<string, Texture> _textures = new();
+    private readonly Dictionary<string, AudioClip> _clips = new();
+    private readonly DebugLog _log;
+    private readonly StoredSettings _settings;
+
+    public AssetCache(string root, DebugLog log, StoredSettings settings)
+    {
+        Root = root;
+        _log = log;
+        _settings = settings;
+    }
+
+    public string Root { get; }
+
+    /// <summary>The language of spoken clips: "en" or "tr", from the stored setting.</summary>
+    public string VoiceLanguage => _settings.GetString(VoiceSetting) == "tr" ? "tr" : "en";
+
+    public string ArtPath(string name) => Path.Combine(Root, "art", name + ".svg");
+
+    /// <summary>A picture by name, e.g. "menu/bg_boy".</summary>
+    public Texture Art(string name)
+    {
+        if (_textures.TryGetValue(name, out var t)) return t;
+        var path = ArtPath(name);
+        if (File.Exists(path))
+        {
+            var (w, h) = ReadSvgSize(path);
+            t = new Texture(name, w, h, missing: false);
+        }
+        else
+        {
+            _log.Warning($"Art \"{name}\" is missing ({path}); a placeholder is drawn");
+            t = new Texture(name, 256, 256, missing: true);
+        }
+        _textures[name] = t;
+        return t;
+    }
+
+    public Sprite Sprite(string name, float pixelsPerUnit = 100f) => new(Art(name), pixelsPerUnit);
+
+    /// <summary>A sound effect by name, e.g. "pop1".</summary>
+    public AudioClip Sound(string name) => Clip("audio/" + name);
+
+    /// <summary>A spoken clip in the chosen voice language, e.g. "3" or "colour_red".</summary>
+    public AudioClip Voice(string name) => Clip($"voices/{VoiceLanguage}/{name}");
+
+    public AudioClip Clip(string name)
+    {
+        if (_clips.TryGetValue(name, out var c)) return c;
+        var path = Path.Combine(Root, name + ".wav");
+        if (File.Exists(path))
+        {
+            c = new AudioClip(name, path, ReadWavLength(path));
+        }
+        else
+        {
+            _log.Warning($"Sound \"{name}\" is missing ({path}); it plays as silence");
+            c = new AudioClip(name, null, 0.5f);
+        }
+        _clips[name] = c;
+        return c;
+    }
+
+    /// <summary>The files to decode ahead for a list of asset names ("art:menu/bg_boy", "sound:pop1", "voice:3").</summary>
+    public string ResolveForLoading(string asset)
+    {
+        var i = asset.IndexOf(':');
+        if (i < 0) return Path.Combine(Root, asset);
+        var kind = asset[..i];
+        var name = asset[(i + 1)..];
+        return kind switch
+        {
+            "art" => ArtPath(name),
+            "sound" => Path.Combine(Root, "audio", name + ".wav"),
+            "voice" => Path.Combine(Root, "voices", VoiceLanguage, name + ".wav"),
+            _ => Path.Combine(Root, name),
+        };
+    }
+
+    internal static (float W, float H) ReadSvgSize(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(path);
+            var head = new char[2048];
+            var n = reader.Read(head, 0, head.Length);
+            var text = new string(head, 0, n);
+            var tag = SvgTag().Match(text);
+            if (tag.Success)
+            {
+                var w = Attr(tag.Value, "width");
+                var h = Attr(tag.Value, "height");
+                if (w > 0 && h > 0) return (w, h);
+                var vb = ViewBox().Match(tag.Value);
+                if (vb.Success)
+                {
+                    var parts = vb.Groups[1].Value.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                    if (parts.Length == 4) return (Num(parts[2]), Num(parts[3]));
+                }
+            }
+        }
+        catch (IOException) { }
+        return (256, 256);
+    }
+
+    private static float Attr(string tag, string name)
+    {
+        var m = Regex.Match(tag, $@"\s{name}\s*=\s*""([0-9.]+)(px)?""");
+        return m.Success ? Num(m.Groups[1].Value) : 0f;
+    }
+
+    private static float Num(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
+
+    internal static float ReadWavLength(string path)
+    {
+        try
+        {
+            using var f = File.OpenRead(path);
+            using var r = new BinaryReader(f);
+            if (new string(r.ReadChars(4)) != "RIFF") return 0.5f;
+            r.ReadInt32();
+            if (new string(r.ReadChars(4)) != "WAVE") return 0.5f;
+            var byteRate = 0;
+            while (f.Position + 8 <= f.Length)
+            {
+                var id = new string(r.ReadChars(4));
+                var size = r.ReadInt32();
+                if (id == "fmt ")
+                {
+                    r.ReadInt16(); r.ReadInt16(); r.ReadInt32();
+                    byteRate = r.ReadInt32();
+                    f.Position += size - 12;
+                }
+                else if (id == "data")
+                {
+                    return byteRate > 0 ? size / (float)byteRate : 0.5f;
+                }
+                else f.Position += size + (size & 1);
+            }
+        }
+        catch (Exception e) when (e is IOException or EndOfStreamException) { }
+        return 0.5f;
+    }
+
+    [GeneratedRegex(@"<svg\b[^>]*>", RegexOptions.Singleline)]
+    private static partial Regex SvgTag();
+
+    [GeneratedRegex(@"viewBox\s*=\s*""([^""]+)""")]
+    private static partial Regex ViewBox();
+}

@@ -1,0 +1,260 @@
+using System.Numerics;
+
+using PebbleNumbers.Platform.Ads;
+
+namespace PebbleNumbers.Platform;
+
+/// <summary>
+/// Owns the clock, the loaded scene and every service a behaviour reaches. One call of
+/// <see cref="Frame"/> runs one frame in a fixed order:
+/// 1 clock, 2 pending scene switch and background loads, 3 on-start hooks, 4 input and pointer
+/// events, 5 per-frame hooks, 6 animators, 7 delayed calls and tasks, 8 physics, 9 destruction,
+/// 10 the draw list. An exception in any hook, handler or task step is logged and the frame goes on.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pass = new();
+    private readonly List<Animator> _animators = new();
+    private readonly List<GameObject> _persistent = new();
+    private readonly List<(GameObject Obj, double At)> _timedDestroys = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private SceneInstance? _building;
+
+    public Engine(EngineServices services)
+    {
+        Log = services.Log;
+        Settings = services.Settings;
+        AssetBackend = services.AssetBackend;
+        Audio = new AudioSystem(this, services.Audio);
+        Web = services.Web;
+        Ads = services.Ads;
+        VideoAds = services.VideoAds;
+        Video = services.Video;
+        Random = services.Seed is { } seed ? new GameRandom(seed) : new GameRandom();
+        Assets = new AssetCache(services.AssetRoot, Log, Settings);
+        Tasks = new TaskRunner(this);
+        Scenes = new SceneService(this);
+        Input = new InputState(this);
+        Pointer = new PointerSystem(this);
+        Draw = new DrawListBuilder(this);
+        ActiveScene = new SceneInstance("", this);
+    }
+
+    public FrameTime Time { get; } = new();
+    public GameRandom Random { get; }
+    public DebugLog Log { get; }
+    public StoredSettings Settings { get; }
+    public AssetCache Assets { get; }
+    public IAssetBackend AssetBackend { get; }
+    public AudioSystem Audio { get; }
+    public IWeb Web { get; }
+    public DeviceState Device { get; } = new();
+    public IAdNetwork Ads { get; }
+    public IVideoAdService VideoAds { get; }
+    public IVideoBackend Video { get; }
+    public TaskRunner Tasks { get; }
+    public SceneService Scenes { get; }
+    public InputState Input { get; }
+    internal PointerSystem Pointer { get; }
+    internal DrawListBuilder Draw { get; }
+    public SceneInstance ActiveScene { get; private set; }
+
+    /// <summary>The draw list of the last frame.</summary>
+    public DrawList LastDrawList { get; private set; } = new();
+
+    // ---- Objects ----
+
+    /// <summary>Makes an object in the scene being built (or the active scene), under <paramref name="parent"/> if given.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var scene = _building ?? ActiveScene;
+        var obj = new GameObject(this, name, parent, scene);
+        if (parent == null) scene.Roots.Add(obj);
+        return obj;
+    }
+
+    /// <summary>Copies a template into the active scene at a world position, without rotation.</summary>
+    public GameObject Instantiate(ObjectTemplate template, Vector3 position, GameObject? parent = null)
+    {
+        var obj = template.Build(this);
+        if (parent != null) obj.SetParent(parent);
+        obj.position = position;
+        obj.localRotation = 0f;
+        return obj;
+    }
+
+    /// <summary>Destroys the object (and its children) at the end of this frame, or after <paramref name="delay"/> scaled seconds.</summary>
+    public void Destroy(GameObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed) return;
+        if (delay > 0f) { _timedDestroys.Add((obj, Time.time + delay)); return; }
+        if (obj.DestroyPending) return;
+        obj.DestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene changes.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        if (root.Persistent) return;
+        root.Scene?.Roots.Remove(root);
+        MarkPersistent(root);
+        _persistent.Add(root);
+    }
+
+    private static void MarkPersistent(GameObject o)
+    {
+        o.Persistent = true;
+        o.Scene = null;
+        foreach (var c in o.Children) MarkPersistent(c);
+    }
+
+    /// <summary>Every root object: the active scene's, then those kept across scene changes.</summary>
+    public IEnumerable<GameObject> Roots => ActiveScene.Roots.Concat(_persistent);
+
+    public IEnumerable<GameObject> AllObjects()
+    {
+        foreach (var root in Roots.ToArray())
+            foreach (var o in Walk(root)) yield return o;
+    }
+
+    internal static IEnumerable<GameObject> Walk(GameObject root)
+    {
+        yield return root;
+        for (var i = 0; i < root.Children.Count; i++)
+            foreach (var o in Walk(root.Children[i])) yield return o;
+    }
+
+    /// <summary>The first active object with this name, or null.</summary>
+    public GameObject? Find(string name) => AllObjects().FirstOrDefault(o => o.name == name && o.activeInHierarchy);
+
+    public GameObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.tag == tag && o.activeInHierarchy);
+
+    /// <summary>Every active object with this tag, in hierarchy order.</summary>
+    public GameObject[] FindGameObjectsWithTag(string tag) => AllObjects().Where(o => o.tag == tag && o.activeInHierarchy).ToArray();
+
+    public T? FindObjectOfType<T>() where T : class =>
+        AllObjects().Where(o => o.activeInHierarchy).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c != null);
+
+    /// <summary>The active object tagged "MainCamera" that carries a camera.</summary>
+    public GameObject? MainCameraObject =>
+        AllObjects().FirstOrDefault(o => o.tag == "MainCamera" && o.activeInHierarchy && o.GetComponent<Camera>() != null);
+
+    public Camera? MainCamera => MainCameraObject?.GetComponent<Camera>();
+
+    internal void RegisterBehaviour(Behaviour b) => _behaviours.Add(b);
+    internal void RegisterAnimator(Animator a) => _animators.Add(a);
+
+    public int ObjectCount => AllObjects().Count();
+
+    // ---- Scenes ----
+
+    internal void SwitchScene(SceneDefinition def)
+    {
+        foreach (var root in ActiveScene.Roots.ToArray()) DestroyNow(root);
+        ActiveScene.Physics.Dispose();
+        var scene = new SceneInstance(def.Name, this);
+        ActiveScene = scene;
+        _building = scene;
+        try { def.Build(this); }
+        catch (Exception e) { Log.Exception($"building scene \"{def.Name}\"", e); }
+        finally { _building = null; }
+        Log.Info($"Scene \"{def.Name}\" started");
+    }
+
+    // ---- The frame ----
+
+    public void Frame(float realDeltaSeconds, InputFrame input)
+    {
+        Time.Advance(realDeltaSeconds);                                        // 1
+        Scenes.Pump();                                                          // 2
+        StartPending();                                                         // 3
+        Input.Begin(input);                                                     // 4
+        Pointer.Dispatch(input);
+        Input.HandleEscape();
+        RunUpdates();                                                           // 5
+        foreach (var a in _animators.ToArray())                                  // 6
+            if (!a.gameObject.IsDestroyed && a.gameObject.activeInHierarchy && a.enabled)
+                Guard(a.gameObject, "Animator", () => a.Advance(Time.deltaTime));
+        Tasks.Tick();                                                           // 7
+        ActiveScene.Physics.Step(Time.deltaTime);                               // 8
+        Audio.Tick();
+        ProcessDestroys();                                                      // 9
+        LastDrawList = Draw.Build();                                            // 10
+    }
+
+    private void StartPending()
+    {
+        _pass.Clear();
+        _pass.AddRange(_behaviours);
+        foreach (var b in _pass)
+        {
+            if (b.Started || !b.enabled) continue;
+            var o = b.gameObject;
+            if (o.IsDestroyed || !o.activeInHierarchy) continue;
+            b.Started = true;
+            Guard(o, b.GetType().Name + ".Start", b.Start);
+        }
+    }
+
+    private void RunUpdates()
+    {
+        _pass.Clear();
+        _pass.AddRange(_behaviours);
+        foreach (var b in _pass)
+        {
+            if (!b.Started || !b.enabled) continue;
+            var o = b.gameObject;
+            if (o.IsDestroyed || !o.activeInHierarchy) continue;
+            Guard(o, b.GetType().Name + ".Update", b.Update);
+        }
+    }
+
+    /// <summary>Runs a hook or handler; an exception is logged with its stack and play goes on.</summary>
+    internal void Guard(GameObject? where, string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Exception(where == null ? what : $"{what} on \"{where.name}\"", e); }
+    }
+
+    private void ProcessDestroys()
+    {
+        for (var i = _timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = _timedDestroys[i];
+            if (obj.IsDestroyed) { _timedDestroys.RemoveAt(i); continue; }
+            if (Time.time + 1e-6 < at) continue;
+            _timedDestroys.RemoveAt(i);
+            Destroy(obj);
+        }
+        if (_destroyQueue.Count == 0) return;
+        var queue = _destroyQueue.ToArray();
+        _destroyQueue.Clear();
+        foreach (var obj in queue) DestroyNow(obj);
+    }
+
+    private void DestroyNow(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var gone = Walk(obj).ToList();
+        foreach (var o in gone)
+        {
+            o.IsDestroyed = true;
+            foreach (var c in o.Components)
+            {
+                var comp = c;
+                Guard(o, comp.GetType().Name + ".OnDestroyed", comp.OnDestroyed);
+            }
+        }
+        if (obj.Parent != null) obj.SetParent(null);
+        else if (obj.Persistent) _persistent.Remove(obj);
+        else obj.Scene?.Roots.Remove(obj);
+        _behaviours.RemoveAll(b => b.gameObject.IsDestroyed);
+        _animators.RemoveAll(a => a.gameObject.IsDestroyed);
+        Tasks.EndTasksOf(b => b.gameObject.IsDestroyed);
+        Pointer.Forget(obj);
+    }
+}

@@ -1,0 +1,18 @@
+using PebbleNumbers.Platform.Ads;
+
+namespace PebbleNumbers.Platform;
+
+/// <summary>What a host gives the engine: its backends and the stores the engine writes to.</summary>
+public sealed class EngineServices
+{
+    public required DebugLog Log { get; init; }
+    public required StoredSettings Settings { get; init; }
+    public IAssetBackend AssetBackend { get; init; } = new NullAssetBackend();
+    public IAudioOutput Audio { get; init; } = new SilentAudio();
+    public IWeb Web { get; init; } = new OfflineWeb();
+    public IAdNetwork Ads { get; init; } = new NoAdNetwork();
+    public IVideoAdService VideoAds { get; init; } = new NoVideoAds();
+    public IVideoBackend Video { get; init; } = new NoVideo();
+    public string AssetRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public int? Seed { get; init; }
+}

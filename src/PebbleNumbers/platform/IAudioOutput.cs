@@ -1,0 +1,14 @@
+namespace PebbleNumbers.Platform;
+
+/// <summary>The host's sound output. Sources are told apart by their id; a muted source plays silently.</summary>
+public interface IAudioOutput
+{
+    void Play(AudioPlay play);
+    void Stop(int sourceId);
+    void Pause(int sourceId, bool paused);
+    void SetMute(int sourceId, bool muted);
+    void SetVolume(int sourceId, float volume);
+}
+
+/// <summary>One sound started on a source: a one-shot plays over whatever the source plays; a plain play replaces it.</summary>
+public readonly record struct AudioPlay(int SourceId, string SourceName, AudioClip Clip, float Volume, bool OneShot, bool Loop, bool Muted);

@@ -1,0 +1,3 @@
+namespace PebbleNumbers.Platform;
+
+public enum PointerEventKind { Enter, Leave, Down, Up, Click }

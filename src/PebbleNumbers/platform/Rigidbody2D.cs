@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace PebbleNumbers.Platform;
+
+public enum RigidbodyType2D { Dynamic, Kinematic, Static }
+
+public enum ForceMode2D
+{
+    /// <summary>Acts over the next physics step: the velocity changes by force × step / mass.</summary>
+    Force,
+    /// <summary>Changes the velocity at once by impulse / mass.</summary>
+    Impulse,
+}
+
+/// <summary>A 2D rigid body on the scene's physics world; its colliders are the object's collider components.</summary>
+public sealed class Rigidbody2D : Component
+{
+    internal nkast.Aether.Physics2D.Dynamics.Body? Body;
+    private Vector2 _velocity;
+    private float _angularVelocity;
+
+    public RigidbodyType2D bodyType { get; set; } = RigidbodyType2D.Dynamic;
+    public float gravityScale { get; set; } = 1f;
+    public float linearDrag { get; set; }
+    public float angularDrag { get; set; } = 0.05f;
+    public float mass { get; set; } = 1f;
+    public bool freezeRotation { get; set; }
+
+    public Vector2 velocity
+    {
+        get => Body == null ? _velocity : new Vector2(Body.LinearVelocity.X, Body.LinearVelocity.Y);
+        set
+        {
+            _velocity = value;
+            if (Body != null) Body.LinearVelocity = new(value.X, value.Y);
+        }
+    }
+
+    public float angularVelocity
+    {
+        get => Body == null ? _angularVelocity : Body.AngularVelocity * 180f / MathF.PI;
+        set
+        {
+            _angularVelocity = value;
+            if (Body != null) Body.AngularVelocity = value * MathF.PI / 180f;
+        }
+    }
+
+    /// <summary>Applies a force once, in the given mode.</summary>
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        var physics = gameObject.Scene?.Physics;
+        if (physics == null) return;
+        physics.EnsureBody(this);
+        if (Body == null) return;
+        if (mode == ForceMode2D.Impulse) Body.ApplyLinearImpulse(new(force.X, force.Y));
+        else Body.ApplyForce(new(force.X, force.Y));
+    }
+
+    protected internal override void OnAttached() => gameObject.Scene?.Physics.Track(gameObject);
+
+    internal Vector2 PendingVelocity => _velocity;
+    internal float PendingAngularVelocity => _angularVelocity;
+}

@@ -1,0 +1,130 @@
+using System.Collections.Concurrent;
+
+namespace PebbleNumbers.Platform;
+
+/// <summary>
+/// Loads scenes by name: at once (the switch happens at the start of the next frame) or in the
+/// background, where a worker decodes the scene's assets and the main thread uploads a few per
+/// frame, so the current scene keeps running and drawing.
+/// </summary>
+public sealed class SceneService
+{
+    /// <summary>How many decoded assets are handed to the host per frame.</summary>
+    public const int UploadsPerFrame = 3;
+
+    private readonly Engine _engine;
+    private readonly Dictionary<string, SceneDefinition> _scenes = new(StringComparer.Ordinal);
+    private readonly List<Load> _loads = new();
+    private string? _pendingSwitch;
+
+    internal SceneService(Engine engine) => _engine = engine;
+
+    public IReadOnlyCollection<string> Names => _scenes.Keys;
+    public string ActiveSceneName => _engine.ActiveScene?.Name ?? "";
+
+    /// <summary>Test hook: while true, background loads make no progress.</summary>
+    internal bool HoldLoads { get; set; }
+
+    internal IEnumerable<AsyncOperation> ActiveLoads => _loads.Select(l => l.Operation);
+
+    public void Register(SceneDefinition scene) => _scenes[scene.Name] = scene;
+
+    public bool Exists(string name) => _scenes.ContainsKey(name);
+
+    /// <summary>Replaces the current scene with <paramref name="name"/> at the start of the next frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!CheckName(name)) return;
+        _pendingSwitch = name;
+    }
+
+    /// <summary>Loads <paramref name="name"/> in the background; see <see cref="AsyncOperation"/>.</summary>
+    public AsyncOperation LoadSceneAsync(string name)
+    {
+        var op = new AsyncOperation(name);
+        if (!CheckName(name))
+        {
+            op.error = $"no scene named \"{name}\"";
+            op.isDone = true;
+            return op;
+        }
+        var def = _scenes[name];
+        op.Definition = def;
+        var assets = def.Assets.Distinct().Select(_engine.Assets.ResolveForLoading).ToArray();
+        op.TotalAssets = assets.Length;
+        var load = new Load(op);
+        _loads.Add(load);
+        var backend = _engine.AssetBackend;
+        var log = _engine.Log;
+        load.Worker = Task.Run(() =>
+        {
+            foreach (var asset in assets)
+            {
+                object? decoded = null;
+                try { decoded = backend.Decode(asset); }
+                catch (Exception e) { log.Warning($"Asset {asset} could not be decoded: {e.Message}"); }
+                load.Decoded.Enqueue((asset, decoded));
+            }
+        });
+        return op;
+    }
+
+    private bool CheckName(string name)
+    {
+        if (_scenes.ContainsKey(name)) return true;
+        _engine.Log.Warning($"Scene \"{name}\" does not exist; staying in \"{ActiveSceneName}\"");
+        return false;
+    }
+
+    /// <summary>Frame step 2: background loads move on, and a due switch replaces the scene.</summary>
+    internal void Pump()
+    {
+        string? activate = null;
+        Load? activated = null;
+        foreach (var load in _loads)
+        {
+            var op = load.Operation;
+            if (!HoldLoads && load.Started)
+            {
+                for (var i = 0; i < UploadsPerFrame && load.Decoded.TryDequeue(out var item); i++)
+                {
+                    if (item.Decoded != null)
+                    {
+                        try { _engine.AssetBackend.Upload(item.Asset, item.Decoded); }
+                        catch (Exception e) { _engine.Log.Warning($"Asset {item.Asset} could not be uploaded: {e.Message}"); }
+                    }
+                    op.UploadedAssets++;
+                }
+                op.progress = op.TotalAssets == 0 ? 0.9f : 0.9f * op.UploadedAssets / op.TotalAssets;
+            }
+            load.Started = true;
+            if (op.UploadedAssets >= op.TotalAssets && op.progress >= 0.9f && op.allowSceneActivation && activate == null)
+            {
+                activate = op.SceneName;
+                activated = load;
+            }
+        }
+        if (activated != null)
+        {
+            _loads.Remove(activated);
+            activated.Operation.progress = 1f;
+            activated.Operation.isDone = true;
+            _pendingSwitch = activate;
+        }
+        if (_pendingSwitch != null)
+        {
+            var name = _pendingSwitch;
+            _pendingSwitch = null;
+            _engine.SwitchScene(_scenes[name]);
+        }
+    }
+
+    private sealed class Load
+    {
+        public Load(AsyncOperation op) => Operation = op;
+        public AsyncOperation Operation { get; }
+        public ConcurrentQueue<(string Asset, object? Decoded)> Decoded { get; } = new();
+        public Task? Worker;
+        public bool Started;
+    }
+}

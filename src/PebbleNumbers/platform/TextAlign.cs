@@ -1,0 +1,3 @@
+namespace PebbleNumbers.Platform;
+
+public enum TextAlign { Left, Center, Right }
