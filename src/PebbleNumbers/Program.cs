@@ -1,1 +1,1 @@
-return 0;
+return PebbleNumbers.GameCommand.Run(args);

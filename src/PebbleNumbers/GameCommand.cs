@@ -1,0 +1,85 @@
+using System.CommandLine;
+using System.Globalization;
+using PebbleNumbers.Host.Desktop;
+using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes;
+
+namespace PebbleNumbers;
+
+/// <summary>The command line: which scene to start in, window and sound options, and the test hooks.</summary>
+public static class GameCommand
+{
+    public const int UsageError = 2;
+
+    public static int Run(string[] args)
+    {
+        var scene = new Option<string>("--scene") { Description = "Start in this scene instead of \"Main Menu\"", HelpName = "NAME" };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
+        var mute = new Option<bool>("--mute") { Description = "Play without sound" };
+        var voice = new Option<string>("--voice") { Description = "Spoken language: en or tr (remembered)", HelpName = "en|tr" };
+        voice.AcceptOnlyFromAmong("en", "tr");
+        var quitAfter = new Option<double?>("--quit-after") { Description = "Close the game after this many seconds", HelpName = "SECONDS" };
+        quitAfter.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double?>() is { } s && (s <= 0 || double.IsNaN(s) || double.IsInfinity(s)))
+                r.AddError("--quit-after needs a number of seconds above 0");
+        });
+        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame drawn as a PNG when the game closes", HelpName = "FILE" };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no adverts" };
+
+        var root = new RootCommand("Pebble Numbers: number-learning games for children of three to six")
+        {
+            scene, windowed, fullscreen, mute, voice, quitAfter, screenshot, noAds,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(windowed) && r.GetValue(fullscreen)) r.AddError("--windowed and --fullscreen cannot be used together");
+        });
+        root.SetAction(parsed => Play(new DesktopOptions
+        {
+            Scene = parsed.GetValue(scene) ?? SceneCatalog.MainMenu,
+            Fullscreen = parsed.GetValue(fullscreen),
+            Mute = parsed.GetValue(mute),
+            QuitAfterSeconds = parsed.GetValue(quitAfter),
+            ScreenshotPath = parsed.GetValue(screenshot),
+            AdsOff = parsed.GetValue(noAds),
+        }, parsed.GetValue(voice)));
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Try --help for the options.");
+            return UsageError;
+        }
+        return result.Invoke();
+    }
+
+    private static int Play(DesktopOptions options, string? voice)
+    {
+        using var log = new DebugLog(LogPath());
+        var settings = new StoredSettings(StoredSettings.DefaultPath(), log);
+        if (voice != null) settings.SetString(AssetCache.VoiceSetting, voice);
+        else if (settings.GetString(AssetCache.VoiceSetting).Length == 0) settings.SetString(AssetCache.VoiceSetting, SystemVoice());
+        var host = new DesktopHost(options, log, settings);
+        return host.Run(SceneCatalog.RegisterAll);
+    }
+
+    /// <summary>Turkish when the system speaks Turkish, English otherwise.</summary>
+    public static string SystemVoice()
+    {
+        var lang = Environment.GetEnvironmentVariable("LC_ALL") is { Length: > 0 } all ? all
+            : Environment.GetEnvironmentVariable("LANG") is { Length: > 0 } l ? l
+            : CultureInfo.CurrentUICulture.Name;
+        return lang.StartsWith("tr", StringComparison.OrdinalIgnoreCase) ? "tr" : "en";
+    }
+
+    public static string LogPath()
+    {
+        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        if (string.IsNullOrEmpty(state))
+            state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
+        return Path.Combine(state, "pebble-numbers", "pebble-numbers.log");
+    }
+}

@@ -1,0 +1,12 @@
+namespace PebbleNumbers.Host.Desktop;
+
+/// <summary>How the game window starts, from the command line.</summary>
+public sealed record DesktopOptions
+{
+    public string Scene { get; init; } = "Main Menu";
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    public double? QuitAfterSeconds { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool AdsOff { get; init; }
+}
