@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace PebbleNumbers.Tests.Window;
+
+/// <summary>Starts the real game under a virtual X display (xvfb-run), without a shell, with its own config and state folders.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr, string ConfigHome, string StateHome);
+
+    public static string XvfbRun =>
+        new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists)
+        ?? throw new InvalidOperationException("xvfb-run is not installed; install the Debian packages xvfb and xauth (the test script does this when run as root)");
+
+    public static Result Run(TimeSpan timeout, params string[] gameArgs)
+    {
+        var home = Path.Combine(Path.GetTempPath(), "pebble-window-" + Guid.NewGuid().ToString("N"));
+        var config = Path.Combine(home, "config");
+        var state = Path.Combine(home, "state");
+        var start = new ProcessStartInfo(XvfbRun)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "PebbleNumbers.dll") })
+            start.ArgumentList.Add(a);
+        foreach (var a in gameArgs) start.ArgumentList.Add(a);
+        start.Environment["XDG_CONFIG_HOME"] = config;
+        start.Environment["XDG_STATE_HOME"] = state;
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not close within {timeout.TotalSeconds} s:\n{stderr.Result}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result, config, state);
+    }
+}

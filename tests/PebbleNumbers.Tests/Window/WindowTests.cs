@@ -1,0 +1,65 @@
+using PebbleNumbers.Scenes;
+using SkiaSharp;
+using Xunit;
+
+namespace PebbleNumbers.Tests.Window;
+
+/// <summary>The real window under a virtual display: start in a scene, close after a while, keep the last frame.</summary>
+[Collection("Window")]
+public sealed class WindowTests
+{
+    [Fact]
+    public void Window_draws_the_scene_it_was_asked_for_and_saves_the_last_frame()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"pebble-shot-{Guid.NewGuid():N}.png");
+        var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--scene", EngineCheckScene.SceneName, "--quit-after", "1.5", "--screenshot", shot, "--mute");
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Contains($"Scene \"{EngineCheckScene.SceneName}\" started", run.Stderr);
+        Assert.Contains("First frame drawn", run.Stderr);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
+
+        // 1280 × 720 holds the design space exactly, at two thirds of its size.
+        AssertColour(bitmap, 40, 40, EngineCheckScene.TopLeft);
+        AssertColour(bitmap, 1240, 680, EngineCheckScene.BottomRight);
+        AssertColour(bitmap, 640, 600, EngineCheckScene.Backdrop);
+        // The icon sits in the middle: some of its pixels differ from the backdrop.
+        var centre = Enumerable.Range(0, 40).Select(i => bitmap.GetPixel(600 + i * 2, 400)).ToArray();
+        Assert.Contains(centre, c => Distance(c, EngineCheckScene.Backdrop) > 60);
+        Assert.True(File.Exists(Path.Combine(run.StateHome, "pebble-numbers", "pebble-numbers.log")), "the log file is written under XDG state");
+    }
+
+    [Fact]
+    public void Unknown_start_scene_falls_back_to_the_main_menu()
+    {
+        var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--scene", "No Such Scene", "--quit-after", "0.5", "--mute");
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Scene \"No Such Scene\" does not exist; starting in \"Main Menu\"", run.Stderr);
+        Assert.Contains($"Scene \"{SceneCatalog.MainMenu}\" started", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--voice", "de")]
+    [InlineData("--quit-after", "-1")]
+    [InlineData("--no-such-option")]
+    [InlineData("--windowed", "--fullscreen")]
+    public void Wrong_options_exit_with_code_2_and_say_why(params string[] args)
+    {
+        var run = GameProcess.Run(TimeSpan.FromSeconds(60), args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Try --help", run.Stderr);
+    }
+
+    private static void AssertColour(SKBitmap bitmap, int x, int y, Platform.Color expected)
+    {
+        var c = bitmap.GetPixel(x, y);
+        Assert.True(Distance(c, expected) < 12, $"pixel ({x}, {y}) is {c}, expected about {expected}");
+    }
+
+    private static double Distance(SKColor c, Platform.Color e) =>
+        Math.Abs(c.Red - e.R * 255) + Math.Abs(c.Green - e.G * 255) + Math.Abs(c.Blue - e.B * 255);
+}
