@@ -1,0 +1,39 @@
+#!/usr/bin/env bash
+# Runs the whole test suite. On a fresh Debian machine, run as root, it first installs what the
+# tests need (Xvfb and the X11/GL client libraries for the window tests); otherwise it says what to install.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+need=()
+command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+command -v xauth >/dev/null 2>&1 || need+=(xauth)
+# Raylib needs the X11 and GL client libraries even under Xvfb.
+for lib in libGL.so.1 libX11.so.6 libXrandr.so.2 libXi.so.6 libXcursor.so.1 libXinerama.so.1; do
+  ldconfig -p 2>/dev/null | grep -q "$lib" || { need+=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1); break; }
+done
+
+if [ ${#need[@]} -gt 0 ]; then
+  mapfile -t need < <(printf '%s\n' "${need[@]}" | sort -u)
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "Installing what the tests need: ${need[*]}"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq
+    apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+  else
+    echo "The tests need these Debian packages: ${need[*]}" >&2
+    echo "Install them with: sudo apt-get install ${need[*]}" >&2
+    exit 1
+  fi
+fi
+
+if ! command -v dotnet >/dev/null 2>&1; then
+  echo "The .NET 10 SDK is needed (dotnet on PATH): https://dotnet.microsoft.com/download" >&2
+  exit 1
+fi
+
+# Tests keep their settings and logs away from the user's own.
+export XDG_CONFIG_HOME="${TMPDIR:-/tmp}/pebble-tests/config"
+export XDG_STATE_HOME="${TMPDIR:-/tmp}/pebble-tests/state"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+dotnet test PebbleNumbers.sln --nologo "$@"
