@@ -49,8 +49,8 @@ public sealed class TaskRunner
             if (!task.IsRunning) continue;
             var obj = task.Owner.gameObject;
             if (obj.IsDestroyed) { task.End(); continue; }
-            // A task on a hidden object waits, as its owner gets no frames either.
-            if (!obj.activeInHierarchy) continue;
+            // A task on a hidden object waits, as its owner gets no frames either; a delayed call still comes due.
+            if (!obj.activeInHierarchy && task.DelayedCallName == null) continue;
             if (task.Wait == null)
             {
                 if (_engine.Time.frameCount <= task.ResumeFrame) continue;

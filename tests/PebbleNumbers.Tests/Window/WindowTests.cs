@@ -41,6 +41,28 @@ public sealed class WindowTests
         Assert.Contains($"Scene \"{SceneCatalog.MainMenu}\" started", run.Stderr);
     }
 
+    public static TheoryData<string> Scenes() => new(SceneCatalog.All().Select(s => s.Name));
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_scene_opens_in_the_window_and_draws_a_picture(string scene)
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"pebble-scene-{Guid.NewGuid():N}.png");
+        var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--scene", scene, "--quit-after", "2.5", "--screenshot", shot, "--mute", "--no-ads");
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Contains($"Scene \"{scene}\" started", run.Stderr);
+        Assert.DoesNotContain("Exception in", run.Stderr);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        // A drawn scene has many colours; an empty or broken frame has one or two.
+        var colours = new HashSet<SKColor>();
+        for (var y = 8; y < bitmap.Height; y += 16)
+            for (var x = 8; x < bitmap.Width; x += 16)
+                colours.Add(bitmap.GetPixel(x, y));
+        Assert.True(colours.Count > 20, $"{scene} drew only {colours.Count} colours");
+    }
+
     [Theory]
     [InlineData("--voice", "de")]
     [InlineData("--quit-after", "-1")]
