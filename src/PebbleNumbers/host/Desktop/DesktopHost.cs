@@ -73,6 +73,7 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var firstFrame = true;
+        var awake = new ScreenAwake(_log);
         while (!Raylib.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -82,6 +83,7 @@ public sealed class DesktopHost
             engine.Frame(firstFrame ? 0f : delta, ReadInput(renderer));
             renderer.Render(engine.LastDrawList);
             if (soundDevice) audio.Update();
+            awake.Update(engine.Device);
             if (firstFrame)
             {
                 _log.Info("First frame drawn");

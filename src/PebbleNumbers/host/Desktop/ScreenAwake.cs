@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using PebbleNumbers.Platform;
+using Raylib_cs;
+
+namespace PebbleNumbers.Host.Desktop;
+
+/// <summary>
+/// Keeps the screen from dimming while the game wants it, where the desktop allows it: on X11 through
+/// xdg-screensaver, which holds until the window closes. Elsewhere one log line says it cannot.
+/// </summary>
+internal sealed class ScreenAwake
+{
+    private readonly DebugLog _log;
+    private bool _done;
+
+    public ScreenAwake(DebugLog log) => _log = log;
+
+    public void Update(DeviceState device)
+    {
+        if (_done || !device.KeepScreenOn) return;
+        _done = true;
+        var tool = FindOnPath("xdg-screensaver");
+        var window = WindowId();
+        if (tool == null || window == 0)
+        {
+            _log.Info("Keeping the screen awake is not supported on this desktop");
+            return;
+        }
+        try
+        {
+            var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            start.ArgumentList.Add("suspend");
+            start.ArgumentList.Add("0x" + window.ToString("x"));
+            Process.Start(start)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            _log.Info($"Keeping the screen awake failed ({e.Message})");
+        }
+    }
+
+    private static unsafe ulong WindowId() =>
+        OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null or "" ? (ulong)Raylib.GetWindowHandle() : 0;
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
+}
