@@ -95,7 +95,8 @@ public sealed class SceneService
                     }
                     op.UploadedAssets++;
                 }
-                op.progress = op.TotalAssets == 0 ? 0.9f : 0.9f * op.UploadedAssets / op.TotalAssets;
+                // Exactly 0.9 once all are in: 0.9f * n / n rounds below 0.9f for some n (3, 6, 9, ...).
+                op.progress = op.UploadedAssets >= op.TotalAssets ? 0.9f : 0.9f * op.UploadedAssets / op.TotalAssets;
             }
             load.Started = true;
             if (op.UploadedAssets >= op.TotalAssets && op.progress >= 0.9f && op.allowSceneActivation && activate == null)
