@@ -105,6 +105,22 @@ public sealed class Engine
         _persistent.Add(root);
     }
 
+    internal void RemoveRoot(GameObject root)
+    {
+        if (root.Persistent) _persistent.Remove(root);
+        else root.Scene?.Roots.Remove(root);
+    }
+
+    internal void AddRoot(GameObject root)
+    {
+        if (root.Persistent) _persistent.Add(root);
+        else
+        {
+            root.Scene ??= ActiveScene;
+            root.Scene.Roots.Add(root);
+        }
+    }
+
     private static void MarkPersistent(GameObject o)
     {
         o.Persistent = true;
@@ -249,9 +265,8 @@ public sealed class Engine
                 Guard(o, comp.GetType().Name + ".OnDestroyed", comp.OnDestroyed);
             }
         }
-        if (obj.Parent != null) obj.SetParent(null);
-        else if (obj.Persistent) _persistent.Remove(obj);
-        else obj.Scene?.Roots.Remove(obj);
+        if (obj.Parent != null) obj.Detach();
+        else RemoveRoot(obj);
         _behaviours.RemoveAll(b => b.gameObject.IsDestroyed);
         _animators.RemoveAll(a => a.gameObject.IsDestroyed);
         Tasks.EndTasksOf(b => b.gameObject.IsDestroyed);

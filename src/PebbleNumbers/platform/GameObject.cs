@@ -26,6 +26,7 @@ public sealed class GameObject
             Parent = parent;
             parent._children.Add(this);
             Scene = parent.Scene;
+            Persistent = parent.Persistent;
         }
     }
 
@@ -72,14 +73,32 @@ public sealed class GameObject
     /// <summary>Moves the object under another parent (or to the scene root), keeping its local values.</summary>
     public void SetParent(GameObject? parent)
     {
-        Parent?._children.Remove(this);
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"\"{name}\" cannot be put under its own descendant \"{parent!.name}\"");
+        // A root sits in its scene's (or the kept objects') root list; a child only in its parent's children.
+        if (Parent != null) Parent._children.Remove(this);
+        else Engine.RemoveRoot(this);
         Parent = parent;
         if (parent != null)
         {
             parent._children.Add(this);
-            Scene = parent.Scene;
-            Persistent = parent.Persistent;
+            JoinScene(parent.Scene, parent.Persistent);
         }
+        else Engine.AddRoot(this);
+    }
+
+    /// <summary>Takes a destroyed object off its parent without making it a root.</summary>
+    internal void Detach()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    private void JoinScene(SceneInstance? scene, bool persistent)
+    {
+        Scene = scene;
+        Persistent = persistent;
+        foreach (var c in _children) c.JoinScene(scene, persistent);
     }
 
     // ---- Active flags ----
