@@ -11,6 +11,8 @@ public static class SceneCatalog
     {
         new MainMenuScene(),
         new EngineCheckScene(),
+        new BubblesScene(),
+        new GalaxyScene(),
     };
 
     public static void RegisterAll(Engine engine)

@@ -1,0 +1,201 @@
+using System.Globalization;
+using System.Numerics;
+using PebbleNumbers.Platform;
+
+namespace PebbleNumbers.Games.Bubbles;
+
+/// <summary>
+/// The rules both bubble games share: the countdown, the choice of the spoken target number, the
+/// level ends and the bubble waves. It sits on the main camera object, whose audio source speaks the
+/// numbers; the bubbles find it there. <typeparamref name="TGame"/> is the game itself, so each game
+/// keeps its own pair of pop counters.
+/// </summary>
+public abstract class BubbleGame<TGame> : Behaviour where TGame : BubbleGame<TGame>
+{
+    protected const string MainMenuScene = "Main Menu";
+
+    /// <summary>Built for ten numbers with two shows each: then 19 means one show is left.</summary>
+    private const int SecondToLastShow = 19;
+
+    public int max_show_count_of_every_number = 2;
+    public ObjectTemplate[] bubble_numbers = Array.Empty<ObjectTemplate>();
+    public AudioClip[] bubble_numbers_sounds = Array.Empty<AudioClip>();
+    public AudioClip wrong_bubble = null!;
+    public Vector2 borders;
+    public int target_bubble_No;
+    public AudioClip[] bubble_Pop_Sounds = Array.Empty<AudioClip>();
+    public AudioClip All_bubble_Pop_Sounds = null!;
+    public ObjectTemplate bubble_Pop_Effect = null!;
+    public float timer;
+    public TextLabel timer_text = null!;
+    public static int correct_pops;
+    public static int incorrect_pops;
+    public GameObject end_game_panel = null!;
+    public TextLabel correct_pop_count = null!;
+    public TextLabel incorrect_pop_count = null!;
+    public bool game_finished = true;
+    public int[] numbers_show_counts = Array.Empty<int>();
+    public int[] levelTimes = Array.Empty<int>();
+    public int level;
+    public float level_process;
+    public Slider levelSlider = null!;
+    public TextLabel end_game_title = null!;
+    public GameObject? adObj;
+
+    public override void Start()
+    {
+        timer = levelTimes[0];
+        Invoke(nameof(Inv_CreateBubble), 1f);
+        Time.timeScale = 1f;
+        levelSlider.maxValue = max_show_count_of_every_number * numbers_show_counts.Length * 3;
+        adObj = Engine.Find("AdSystem");
+    }
+
+    public override void Update()
+    {
+        if (Engine.Input.GetKeyDown(Key.Space)) CreateNumbers();
+        if (timer > 0f && !game_finished) timer -= Time.deltaTime;
+        if (timer <= 0f)
+        {
+            end_game_title.text = "TIME'S UP!";
+            ShowEndPanel();
+            game_finished = true;
+        }
+        timer_text.text = ((int)MathF.Ceiling(timer)).ToString(CultureInfo.InvariantCulture);
+        var t = Math.Clamp(Time.deltaTime * 3f, 0f, 1f);
+        levelSlider.value += (level_process - levelSlider.value) * t;
+    }
+
+    /// <summary>Picks the next target number (ending a level or the game on the way), speaks it and makes a wave.</summary>
+    public void CreateNumbers()
+    {
+        if (game_finished)
+        {
+            ShowEndPanel();
+            return;
+        }
+        if (!SelectTarget()) return;
+        SpeakTarget();
+        MakeWave();
+    }
+
+    private void Inv_CreateBubble() => CreateNumbers();
+
+    /// <summary>Speaks the target number again while the game runs.</summary>
+    public void Button_Info()
+    {
+        if (game_finished) return;
+        SpeakTarget();
+    }
+
+    /// <summary>Leaves for the main menu behind the loading screen.</summary>
+    public abstract void Button_Go_To_Main_Menu();
+
+    /// <summary>Loads the game anew; the pop counters go on counting.</summary>
+    public abstract void Button_Restart();
+
+    /// <summary>Leaving was cancelled: a finished game shows its end panel again.</summary>
+    public void Button_CancelQuit()
+    {
+        if (game_finished) end_game_panel.SetActive(true);
+    }
+
+    /// <summary>Called whenever the target number is spoken; the underwater game shakes its info button.</summary>
+    protected virtual void OnTargetSpoken() { }
+
+    /// <summary>
+    /// Draws until a number is accepted. False when the last level is done and the game is completed.
+    /// Every draw can end the selection: the current target is asked again at the sum 19 (the last
+    /// show of ten numbers with two shows each) and whenever no other number has a show left, and a
+    /// level end replays the level only when another number could be drawn instead.
+    /// </summary>
+    private bool SelectTarget()
+    {
+        var showsPerLevel = max_show_count_of_every_number * numbers_show_counts.Length;
+        while (true)
+        {
+            var r = Random.Range(0, bubble_numbers.Length);
+            var s = numbers_show_counts.Sum();
+            if (s < showsPerLevel)
+            {
+                if (numbers_show_counts[r] < max_show_count_of_every_number && r != target_bubble_No)
+                {
+                    numbers_show_counts[r]++;
+                    target_bubble_No = r;
+                    return true;
+                }
+                if (r == target_bubble_No && (s == SecondToLastShow || !OtherNumberHasShowsLeft()))
+                {
+                    numbers_show_counts[r]++;
+                    return true;
+                }
+                continue;
+            }
+            if (level >= levelTimes.Length - 1)
+            {
+                ShowEndPanel();
+                end_game_title.text = "COMPLETED!";
+                game_finished = true;
+                return false;
+            }
+            Array.Clear(numbers_show_counts);
+            if (r == target_bubble_No && bubble_numbers.Length > 1) continue;
+            numbers_show_counts[r] = 1;
+            target_bubble_No = r;
+            level++;
+            timer += levelTimes[level];
+            return true;
+        }
+    }
+
+    private bool OtherNumberHasShowsLeft()
+    {
+        for (var i = 0; i < numbers_show_counts.Length; i++)
+            if (i != target_bubble_No && numbers_show_counts[i] < max_show_count_of_every_number) return true;
+        return false;
+    }
+
+    private void SpeakTarget()
+    {
+        GetComponent<AudioSource>()!.PlayOneShot(bubble_numbers_sounds[target_bubble_No], 1f);
+        OnTargetSpoken();
+    }
+
+    private void MakeWave()
+    {
+        if (level == levelTimes.Length - 1)
+        {
+            for (var i = 0; i < numbers_show_counts.Length; i++) MakeBubble(i);
+            return;
+        }
+        var others = Random.Range(4, 8);
+        // With a single number there is no other number to draw.
+        if (bubble_numbers.Length < 2) others = 0;
+        for (var made = 0; made < others;)
+        {
+            var k = Random.Range(0, bubble_numbers.Length);
+            if (k == target_bubble_No) continue;
+            MakeBubble(k);
+            made++;
+        }
+        var targets = Random.Range(1, 5);
+        for (var i = 0; i < targets; i++) MakeBubble(target_bubble_No);
+    }
+
+    private void MakeBubble(int k)
+    {
+        var x = Random.Range(-borders.X, borders.X);
+        var y = Random.Range(-borders.Y, borders.Y);
+        var copy = Instantiate(bubble_numbers[k], new Vector3(x, y, 0f));
+        copy.GetComponent<NumberBubble<TGame>>()!.no = k;
+        copy.GetComponent<Rigidbody2D>()!.AddForce(new Vector2(50f, 50f));
+    }
+
+    private void ShowEndPanel()
+    {
+        end_game_panel.SetActive(true);
+        correct_pop_count.text = correct_pops.ToString(CultureInfo.InvariantCulture);
+        incorrect_pop_count.text = incorrect_pops.ToString(CultureInfo.InvariantCulture);
+        timer_text.text = "";
+    }
+}

@@ -1,0 +1,8 @@
+using PebbleNumbers.Platform;
+
+namespace PebbleNumbers.Games.Bubbles;
+
+/// <summary>Marks a bubble of the space game; it has no logic of its own.</summary>
+public sealed class DestroyBubbleG : Behaviour
+{
+}
