@@ -5,9 +5,8 @@ using PebbleNumbers.Platform;
 using PebbleNumbers.Tests.Support;
 using Xunit;
 
-namespace PebbleNumbers.Tests.Engine;
-
-using Engine = PebbleNumbers.Platform.Engine;
+// Not "...Tests.Engine": a namespace of that name would hide the Engine type from every test namespace.
+namespace PebbleNumbers.Tests.EngineTests;
 
 /// <summary>The steps of one frame and when objects made or shown mid-frame first start.</summary>
 public sealed class FrameOrderTests

@@ -4,7 +4,7 @@ using PebbleNumbers.Platform;
 using PebbleNumbers.Tests.Support;
 using Xunit;
 
-namespace PebbleNumbers.Tests.Engine;
+namespace PebbleNumbers.Tests.EngineTests;
 
 /// <summary>Finding objects, copying templates under a parent and moving objects between parents.</summary>
 public sealed class ObjectTests
@@ -127,7 +127,7 @@ public sealed class ObjectTests
         Assert.Equal(4, host.Engine.ObjectCount);
     }
 
-    private static HeadlessHost Host(Action<Platform.Engine> build)
+    private static HeadlessHost Host(Action<Engine> build)
     {
         var host = new HeadlessHost(scenes: new[] { new TestScene("Objects", build) });
         host.Load("Objects");

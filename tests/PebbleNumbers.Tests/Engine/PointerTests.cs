@@ -4,7 +4,7 @@ using PebbleNumbers.Platform;
 using PebbleNumbers.Tests.Support;
 using Xunit;
 
-namespace PebbleNumbers.Tests.Engine;
+namespace PebbleNumbers.Tests.EngineTests;
 
 /// <summary>
 /// Touch semantics on overlapping targets. The fixture: a world box at the centre (4 × 4 units), under
@@ -149,7 +149,7 @@ public sealed class PointerTests
         return (host, log);
     }
 
-    private static void WorldBox(Platform.Engine e, string name, Vector2 at, float size, EventLog log, int? sortingOrder)
+    private static void WorldBox(Engine e, string name, Vector2 at, float size, EventLog log, int? sortingOrder)
     {
         var obj = e.CreateObject(name);
         obj.localPosition = new Vector3(at, 0);

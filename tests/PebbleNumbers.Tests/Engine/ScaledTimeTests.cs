@@ -4,7 +4,7 @@ using PebbleNumbers.Platform;
 using PebbleNumbers.Tests.Support;
 using Xunit;
 
-namespace PebbleNumbers.Tests.Engine;
+namespace PebbleNumbers.Tests.EngineTests;
 
 /// <summary>Delayed calls, timed waits, timed destruction and frame waits under the global time scale.</summary>
 public sealed class ScaledTimeTests

@@ -4,7 +4,7 @@ using PebbleNumbers.Platform;
 using PebbleNumbers.Tests.Support;
 using Xunit;
 
-namespace PebbleNumbers.Tests.Engine;
+namespace PebbleNumbers.Tests.EngineTests;
 
 /// <summary>Switching scenes at once and in the background, unknown names, and objects kept across a switch.</summary>
 public sealed class SceneTests

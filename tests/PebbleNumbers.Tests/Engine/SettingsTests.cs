@@ -2,7 +2,7 @@ using PebbleNumbers.Platform;
 using PebbleNumbers.Tests.Support;
 using Xunit;
 
-namespace PebbleNumbers.Tests.Engine;
+namespace PebbleNumbers.Tests.EngineTests;
 
 /// <summary>The settings file: read back after a restart, written atomically, and a corrupt file never stops the game.</summary>
 public sealed class SettingsTests

@@ -2,8 +2,6 @@ using PebbleNumbers.Platform;
 
 namespace PebbleNumbers.Tests.Support;
 
-using Engine = PebbleNumbers.Platform.Engine;
-
 /// <summary>A scene for a test: a name, a build step written inline, and optionally assets to load ahead.</summary>
 public sealed class TestScene : SceneDefinition
 {
