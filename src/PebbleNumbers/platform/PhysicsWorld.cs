@@ -160,7 +160,8 @@ public sealed class PhysicsWorld : IDisposable
             f.Restitution = col.bounciness;
             f.Friction = col.friction;
         }
-        if (e.Rigidbody != null && body.BodyType == BodyType.Dynamic && body.FixtureList.Count > 0)
+        // The body's own mass holds with or without colliders (fixtures would otherwise give it one from their area).
+        if (e.Rigidbody != null && body.BodyType == BodyType.Dynamic)
             body.Mass = MathF.Max(e.Rigidbody.mass, 0.0001f);
     }
 
