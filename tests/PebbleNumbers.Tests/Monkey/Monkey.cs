@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using System.Numerics;
+using PebbleNumbers.Host.Headless;
+using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes;
+
+// Not "...Tests.Monkey": a namespace named like the class would hide the class from other test namespaces.
+namespace PebbleNumbers.Tests.Monkeys;
+
+/// <summary>
+/// Drives a registered scene with random taps, drags, held presses and key presses for simulated
+/// minutes, following any scene it switches to, and stops at the first logged exception or when the
+/// object count runs away. Half the pointer actions aim at something that answers the pointer, so the
+/// monkey gets past the first screen instead of tapping empty sky.
+/// </summary>
+public static class Monkey
+{
+    public const float FrameTime = 1f / 30f;
+    public const int ObjectLimit = 2000;
+    private const int KeptActions = 25;
+    private static readonly TimeSpan WallBudget = TimeSpan.FromSeconds(60);
+
+    private static readonly Key[] Keys =
+    {
+        Key.Space, Key.Space, Key.Space, Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down,
+        Key.D0, Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8, Key.D9,
+    };
+
+    /// <summary>
+    /// Loads <paramref name="sceneName"/> on a headless host and plays with it for <paramref name="simulatedSeconds"/>.
+    /// The game's scenes are registered, and <paramref name="extraScenes"/> beside them.
+    /// </summary>
+    public static MonkeyReport Drive(string sceneName, int seed, float simulatedSeconds, IEnumerable<SceneDefinition>? extraScenes = null)
+    {
+        var scenes = SceneCatalog.All().Concat(extraScenes ?? Array.Empty<SceneDefinition>());
+        using var host = new HeadlessHost(seed, scenes: scenes) { FrameTime = FrameTime };
+        var run = new Run(host, seed);
+        return run.Play(sceneName, (int)MathF.Ceiling(simulatedSeconds / FrameTime));
+    }
+
+    private sealed class Run
+    {
+        private readonly HeadlessHost _host;
+        private readonly Random _random;
+        private readonly int _seed;
+        private readonly List<string> _scenes = new();
+        private readonly Queue<string> _actions = new();
+        private readonly Stopwatch _clock = new();
+        private int _frames;
+        private int _maxObjects;
+        private string? _failure;
+
+        public Run(HeadlessHost host, int seed)
+        {
+            _host = host;
+            _seed = seed;
+            _random = new Random(seed);
+        }
+
+        private Platform.Engine Engine => _host.Engine;
+
+        public MonkeyReport Play(string sceneName, int frames)
+        {
+            _clock.Start();
+            if (!Engine.Scenes.Exists(sceneName)) _failure = $"no scene named \"{sceneName}\"";
+            else
+            {
+                Note($"load \"{sceneName}\"");
+                Frame(() => _host.Load(sceneName));
+            }
+            while (_failure == null && _frames < frames && _clock.Elapsed < WallBudget) Act(frames - _frames);
+            return new MonkeyReport(sceneName, _seed, _frames, _scenes, _maxObjects, _host.Log.ExceptionCount,
+                _actions.ToList(), _host.Log.Lines.TakeLast(80).ToList(), _failure, _clock.Elapsed);
+        }
+
+        private void Act(int framesLeft)
+        {
+            var roll = _random.NextDouble();
+            if (roll < 0.35) Tap();
+            else if (roll < 0.55) Drag();
+            else if (roll < 0.65) Hold();
+            else if (roll < 0.80) PressKey(Keys[_random.Next(Keys.Length)]);
+            else if (roll < 0.82) PressKey(Key.Escape);
+            else
+            {
+                var idle = Math.Min(framesLeft, _random.Next(1, 30));
+                Note($"wait {idle} frames");
+                for (var i = 0; i < idle && _failure == null; i++) Frame(() => _host.Step());
+            }
+        }
+
+        private void Tap()
+        {
+            var at = PickPoint(out var what);
+            Note($"tap {what} at {Show(at)}");
+            Frame(() => _host.PointerDown(at));
+            for (var i = _random.Next(0, 3); i > 0 && _failure == null; i--) Frame(() => _host.Step());
+            if (_failure == null) Frame(() => _host.PointerUp());
+        }
+
+        private void Drag()
+        {
+            var from = PickPoint(out var fromWhat);
+            var to = PickPoint(out var toWhat);
+            var steps = _random.Next(5, 31);
+            Note($"drag from {fromWhat} at {Show(from)} to {toWhat} at {Show(to)} in {steps} frames");
+            Frame(() => _host.PointerDown(from));
+            for (var i = 1; i <= steps && _failure == null; i++)
+            {
+                var p = Vector2.Lerp(from, to, i / (float)steps);
+                Frame(() => _host.PointerMove(p));
+            }
+            if (_failure == null) Frame(() => _host.PointerUp());
+        }
+
+        private void Hold()
+        {
+            var at = PickPoint(out var what);
+            var frames = _random.Next(15, 91);
+            Note($"hold {what} at {Show(at)} for {frames} frames");
+            Frame(() => _host.PointerDown(at));
+            for (var i = 0; i < frames && _failure == null; i++)
+            {
+                var jitter = new Vector2(_random.Next(-3, 4), _random.Next(-3, 4));
+                Frame(() => _host.PointerMove(Clamp(at + jitter)));
+            }
+            if (_failure == null) Frame(() => _host.PointerUp());
+        }
+
+        private void PressKey(Key key)
+        {
+            Note($"press {key}");
+            Frame(() => _host.PressKey(key));
+        }
+
+        /// <summary>Runs one frame of input and checks the run is still healthy.</summary>
+        private void Frame(Action step)
+        {
+            try { step(); }
+            catch (Exception e)
+            {
+                _failure = $"the engine itself threw in frame {_frames + 1}: {e}";
+                return;
+            }
+            _frames++;
+            var scene = Engine.Scenes.ActiveSceneName;
+            if (_scenes.Count == 0 || _scenes[^1] != scene) _scenes.Add(scene);
+            if (_host.Log.ExceptionCount > 0)
+            {
+                _failure = $"an exception was logged in frame {_frames}, in scene \"{scene}\"";
+                return;
+            }
+            if (_frames % 10 != 0) return;
+            var count = Engine.ObjectCount;
+            _maxObjects = Math.Max(_maxObjects, count);
+            if (count > ObjectLimit) _failure = $"{count} objects in frame {_frames}, in scene \"{scene}\" (limit {ObjectLimit})";
+        }
+
+        /// <summary>Half the time something that answers the pointer, otherwise anywhere on the screen.</summary>
+        private Vector2 PickPoint(out string what)
+        {
+            if (_random.NextDouble() < 0.5)
+            {
+                var targets = Targets();
+                if (targets.Count > 0)
+                {
+                    var target = targets[_random.Next(targets.Count)];
+                    what = $"\"{target.name}\"";
+                    var near = _host.ScreenPointOf(target) + new Vector2(_random.Next(-20, 21), _random.Next(-20, 21));
+                    return Clamp(near);
+                }
+            }
+            what = "the screen";
+            return new Vector2(_random.NextSingle() * DesignSpace.Width, _random.NextSingle() * DesignSpace.Height);
+        }
+
+        private List<GameObject> Targets()
+        {
+            var hasCamera = Engine.MainCamera != null;
+            return Engine.AllObjects().Where(o => o.activeInHierarchy && (o.IsUI ? IsUITarget(o) : hasCamera && IsWorldTarget(o))).ToList();
+        }
+
+        private static bool IsUITarget(GameObject o) =>
+            o.GetComponent<UIRect>() != null
+            && o.Components.Any(c => c is Graphic { enabled: true, raycastTarget: true })
+            && o.Components.Any(c => c is Button or PointerEvents or IPointerHandler);
+
+        private static bool IsWorldTarget(GameObject o) =>
+            o.GetComponent<Collider2D>() is { enabled: true, hitTestable: true }
+            && o.Components.Any(c => c is IPointerHandler or PointerEvents);
+
+        private static Vector2 Clamp(Vector2 p) =>
+            Vector2.Clamp(p, Vector2.Zero, new Vector2(DesignSpace.Width - 1, DesignSpace.Height - 1));
+
+        private static string Show(Vector2 p) => $"({p.X:0}, {p.Y:0})";
+
+        private void Note(string action)
+        {
+            _actions.Enqueue($"frame {_frames + 1} in \"{Engine.Scenes.ActiveSceneName}\": {action}");
+            while (_actions.Count > KeptActions) _actions.Dequeue();
+        }
+    }
+}
