@@ -42,6 +42,14 @@ public sealed class Animator : Component
         stateTime = 0f;
     }
 
+    /// <summary>Jumps to a state at a fraction of its clip (1 = its end), e.g. to start a scene with a slide already played out.</summary>
+    public void Play(string state, float normalizedTime)
+    {
+        currentState = state;
+        var length = _controller != null && _controller.States.TryGetValue(state, out var s) && s.Clip != null ? s.Clip.length : 0f;
+        stateTime = MathF.Max(0f, normalizedTime) * length;
+    }
+
     protected internal override void OnAttached() => Engine.RegisterAnimator(this);
 
     internal void Advance(float dt)

@@ -202,18 +202,34 @@ public sealed class Engine
         LastDrawList = Draw.Build();                                            // 10
     }
 
-    private void StartPending()
+    private void StartPending() => StartDue(null);
+
+    /// <summary>
+    /// Runs now the on-start hooks still due in an object that was just shown, instead of at the next
+    /// frame's start, so it is drawn as it starts (a loading screen that picks its picture on start).
+    /// </summary>
+    public void StartNow(GameObject shown) => StartDue(shown);
+
+    private void StartDue(GameObject? within)
     {
-        _pass.Clear();
-        _pass.AddRange(_behaviours);
-        foreach (var b in _pass)
+        var pass = within == null ? _pass : new List<Behaviour>();
+        pass.Clear();
+        pass.AddRange(_behaviours);
+        foreach (var b in pass)
         {
             if (b.Started || !b.enabled) continue;
             var o = b.gameObject;
-            if (o.IsDestroyed || !o.activeInHierarchy) continue;
+            if (o.IsDestroyed || !o.activeInHierarchy || (within != null && !IsWithin(o, within))) continue;
             b.Started = true;
             Guard(o, b.GetType().Name + ".Start", b.Start);
         }
+    }
+
+    private static bool IsWithin(GameObject o, GameObject root)
+    {
+        for (var at = o; at != null; at = at.Parent)
+            if (at == root) return true;
+        return false;
     }
 
     private void RunUpdates()

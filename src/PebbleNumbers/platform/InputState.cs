@@ -10,8 +10,13 @@ public sealed class InputState
 
     internal InputState(Engine engine) => _engine = engine;
 
-    /// <summary>True if the key went down in this frame.</summary>
-    public bool GetKeyDown(Key key) => _frame.KeysPressed.Contains(key);
+    /// <summary>True if the key went down in this frame (and no advert holds the keyboard).</summary>
+    public bool GetKeyDown(Key key) => !Captured && _frame.KeysPressed.Contains(key);
+
+    /// <summary>While this object is shown it holds the keyboard: the game reads no keys, and Escape presses only its own back button (an advert over the game).</summary>
+    internal GameObject? Modal { get; set; }
+
+    private bool Captured => Modal is { activeInHierarchy: true };
 
     /// <summary>Pointer position in canvas units: design pixels from the screen centre, y up.</summary>
     public Vector2 pointerPosition => ScreenToCanvas(_frame.Pointer);
@@ -32,8 +37,9 @@ public sealed class InputState
     /// <summary>Escape acts as the scene's back button: the last active one in the hierarchy is clicked.</summary>
     internal void HandleEscape()
     {
-        if (!GetKeyDown(Key.Escape)) return;
-        var back = _engine.AllObjects()
+        if (!_frame.KeysPressed.Contains(Key.Escape)) return;
+        var scope = Captured ? Engine.Walk(Modal!) : _engine.AllObjects();
+        var back = scope
             .Where(o => o.activeInHierarchy)
             .Select(o => o.GetComponent<EscapeButton>())
             .LastOrDefault(e => e != null && e.enabled);

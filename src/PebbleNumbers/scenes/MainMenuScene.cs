@@ -1,14 +1,211 @@
+using System.Numerics;
+using PebbleNumbers.Ads;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Shell;
 
 namespace PebbleNumbers.Scenes;
 
-/// <summary>The scene the game starts in.</summary>
+/// <summary>
+/// The scene the game starts in: the theme choice, the play button and the panel of game buttons,
+/// the link and sound buttons along the top, the hidden loading screen and the persistent ad holder.
+/// </summary>
 public sealed class MainMenuScene : SceneDefinition
 {
+    /// <summary>The game buttons of the panel, in order; a button shows only when its scene exists. Each game adds its row here.</summary>
+    private static readonly GameButton[] Games =
+    {
+        new("Learn_Numbers", "menu/icon_learn", m => m.Button_Learn()),
+        new("Play_Bubbles", "menu/icon_bubbles", m => m.Button_Play_Scene("Play_Bubbles")),
+        new("Play_Galaxy", "menu/icon_galaxy", m => m.Button_Play_Scene("Play_Galaxy")),
+    };
+
+    private const int GamesPerRow = 4;
+    private const float GameIconSize = 260f;
+    private static readonly Vector2 GamePitch = new(320, 310);
+    private static readonly Vector2 PanelCentre = new(0, -90);
+    private const float PanelOutX = 2000f;
+    private static readonly Vector2 BackButtonAt = new(-820, -370);
+    private const float CornerButtonSize = 150f;
+    private static readonly Color TitleColour = Color.Hex("#5a4fcf");
+    private static readonly Color Ink = Color.Hex("#2b3a67");
+
     public override string Name => SceneCatalog.MainMenu;
+
+    public override IEnumerable<string> Assets => new[]
+    {
+        "menu/bg_boy", "menu/bg_girl", "menu/logo", "menu/theme_boy", "menu/theme_girl", "menu/game_panel",
+        "ui/button_play", "ui/button_back", "ui/button_channel", "ui/button_store", "ui/sound_on", "ui/sound_off",
+        "loading/bg_boy", "loading/bg_girl", "ui/slider_back", "ui/slider_fill", "ui/slider_knob",
+    }.Concat(Games.Select(g => g.Icon)).Select(a => "art:" + a)
+        .Concat(new[] { "boy", "girl", "bubbles", "car_horn", "train_horn" }.Select(s => "sound:" + s));
 
     public override void Build(Engine engine)
     {
+        var assets = engine.Assets;
         engine.MainCamera(Color.Hex("#8fd3ff"));
+        var background = engine.WorldSprite("Background", "menu/bg_girl", Vector3.Zero, pixelsPerUnit: 108f);
+        var changer = background.gameObject.AddComponent<BackGroundChanger>();
+        changer.backGround = background.gameObject;
+        changer.boy = assets.Sprite("menu/bg_boy", 108f);
+        changer.girl = assets.Sprite("menu/bg_girl", 108f);
+
+        var menuObject = engine.CreateObject("MainMenu");
+        var speaker = menuObject.Speaker();
+        var menu = menuObject.AddComponent<MainMenu>();
+        menu.boySound = assets.Sound("boy");
+        menu.girlSound = assets.Sound("girl");
+        menu.bubbles = assets.Sound("bubbles");
+        menu.carHor = assets.Sound("car_horn");
+        menu.trainHorn = assets.Sound("train_horn");
+        menu.YoutubeVideoURL = Setting(engine, MainMenu.VideoUrlSetting, Channelurl.ChannelPage);
+        menu.channelProbeUrl = Setting(engine, MainMenu.ProbeUrlSetting, MainMenu.DefaultProbeUrl);
+
+        var adSystem = engine.CreateObject(Admob.HolderName);
+        var admob = adSystem.AddComponent<Admob>();
+        admob.appId = "ca-app-pub-3940256099942544~3347511713";
+        admob.interstitialAdId = "ca-app-pub-3940256099942544/1033173712";
+        menu.adObj = adSystem;
+
+        var ui = engine.Canvas("Menu Canvas");
+        Logo(ui, "Logo", new Vector2(0, 395), 1f);
+        var pages = ui.Element("Pages", new Vector2(0, -40), new Vector2(DesignSpace.Width, DesignSpace.Height));
+
+        var boy = pages.PictureButton("Button_Boy", "menu/theme_boy", new Vector2(-300, 0), new Vector2(420, 420), menu.Button_Boy);
+        Pulse(boy.gameObject, 1f, 1.04f, 2f);
+        var girl = pages.PictureButton("Button_Girl", "menu/theme_girl", new Vector2(300, 0), new Vector2(420, 420), menu.Button_Girl);
+        Pulse(girl.gameObject, 1.04f, 1f, 2f);
+        menu.button_boy = boy.gameObject;
+        menu.button_girl = girl.gameObject;
+
+        var playPage = pages.Element("Play_Page", new Vector2(-1700, 0), new Vector2(DesignSpace.Width, DesignSpace.Height));
+        var play = playPage.PictureButton("Button_Play", "ui/button_play", Vector2.Zero, new Vector2(360, 360), menu.Button_Play);
+        Pulse(play.gameObject, 1f, 1.07f, 1.4f);
+        BackButton(playPage, "Button_Back_Themes", menu.Button_Back_From_Selection_Menu);
+        menu.button_play_or_train = playPage;
+
+        menu.play_scene_buttons = GamePanel(engine, pages, menu);
+
+        var sound = ui.PictureButton("Button_Sound", "ui/sound_on", new Vector2(-820, 410), new Vector2(CornerButtonSize, CornerButtonSize));
+        var muteIcon = sound.gameObject.Picture("Mute_Icon", "ui/sound_off", Vector2.Zero, new Vector2(CornerButtonSize, CornerButtonSize)).gameObject;
+        muteIcon.SetActive(false);
+        var toggle = sound.gameObject.AddComponent<AudioOnOff>();
+        toggle.audio = speaker;
+        toggle.mute_Icon = muteIcon;
+        sound.AddListener(toggle.Button_SoundOnOff);
+
+        var store = ui.PictureButton("Button_Store", "ui/button_store", new Vector2(640, 410), new Vector2(CornerButtonSize, CornerButtonSize));
+        store.AddListener(store.gameObject.AddComponent<Url>().urlLinkOrWeb);
+
+        var channel = ui.PictureButton("Button_Channel", "ui/button_channel", new Vector2(820, 410), new Vector2(CornerButtonSize, CornerButtonSize), menu.UI_Youtube);
+        menu.button_youtube = channel.gameObject;
+        var netText = ui.Label("Net_Text", "", new Vector2(730, 296), new Vector2(480, 64), 46, Color.White);
+        netText.outlineColor = Ink;
+        netText.outlineWidth = 5;
+        menu.net_Text = netText.gameObject;
+
+        LoadingScreen(engine, menu);
     }
+
+    private static string Setting(Engine engine, string key, string fallback) =>
+        engine.Settings.GetString(key) is { Length: > 0 } value ? value : fallback;
+
+    /// <summary>The logo cloud with the game's name written over it.</summary>
+    private static void Logo(GameObject parent, string name, Vector2 at, float scale)
+    {
+        var logo = parent.Picture(name, "menu/logo", at, new Vector2(900, 260) * scale).gameObject;
+        var title = logo.Label("Title", "Pebble Numbers", new Vector2(0, 4 * scale), new Vector2(700, 150) * scale, 94 * scale, TitleColour);
+        title.outlineColor = Color.White;
+        title.outlineWidth = 5 * scale;
+    }
+
+    /// <summary>The panel of game buttons, out of view to the right; its animator's "Move" slides it in and, the next time, out again.</summary>
+    private static GameObject GamePanel(Engine engine, GameObject pages, MainMenu menu)
+    {
+        var panel = pages.Element("Game_Panel", new Vector2(PanelOutX, 0), new Vector2(DesignSpace.Width, DesignSpace.Height));
+        var shown = Games.Where(g => engine.Scenes.Exists(g.Scene)).ToArray();
+        var (rows, perRow) = GridShape(shown.Length);
+        panel.Picture("Panel", "menu/game_panel", PanelCentre, new Vector2(perRow * GamePitch.X + 120, rows * GamePitch.Y + 110));
+        var slots = GridSlots(shown.Length);
+        for (var i = 0; i < shown.Length; i++)
+        {
+            var game = shown[i];
+            panel.PictureButton("Game_" + game.Scene, game.Icon, slots[i], new Vector2(GameIconSize, GameIconSize), () => game.Choose(menu));
+        }
+        BackButton(panel, "Button_Back_Games", menu.Button_Back_From_Play_Menu);
+
+        // Eased by hand: fast at first and gentle at the end going in, the other way round going out.
+        var slideIn = new AnimationClip("Panel In", 0.6f).Curve("", AnimProperty.PositionX,
+            new(0f, PanelOutX), new(0.12f, 1280f), new(0.24f, 720f), new(0.36f, 320f), new(0.48f, 80f), new(0.6f, 0f));
+        var slideOut = new AnimationClip("Panel Out", 0.5f).Curve("", AnimProperty.PositionX,
+            new(0f, 0f), new(0.1f, 80f), new(0.2f, 320f), new(0.3f, 720f), new(0.4f, 1280f), new(0.5f, PanelOutX));
+        var animator = panel.AddComponent<Animator>();
+        animator.controller = new AnimatorController("Out")
+            .State("Out", slideOut)
+            .State("In", slideIn)
+            .OnTrigger("Out", "In", "Move")
+            .OnTrigger("In", "Out", "Move");
+        animator.Play("Out", 1f);
+        return panel;
+    }
+
+    /// <summary>Centres of the game buttons: rows of up to four, each row centred, the rows centred in the panel.</summary>
+    internal static Vector2[] GridSlots(int count)
+    {
+        var (rows, perRow) = GridShape(count);
+        var slots = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            var row = i / perRow;
+            var inRow = Math.Min(perRow, count - row * perRow);
+            var column = i % perRow;
+            slots[i] = PanelCentre + new Vector2((column - (inRow - 1) / 2f) * GamePitch.X, ((rows - 1) / 2f - row) * GamePitch.Y);
+        }
+        return slots;
+    }
+
+    /// <summary>As few rows of up to four as hold them all, filled evenly: seven buttons are a row of four and one of three.</summary>
+    private static (int Rows, int PerRow) GridShape(int count)
+    {
+        var rows = Math.Max(1, (count + GamesPerRow - 1) / GamesPerRow);
+        return (rows, Math.Max(1, (count + rows - 1) / rows));
+    }
+
+    private static void BackButton(GameObject page, string name, Action onClick)
+    {
+        var back = page.PictureButton(name, "ui/button_back", BackButtonAt, new Vector2(CornerButtonSize, CornerButtonSize), onClick);
+        back.gameObject.AddComponent<EscapeButton>();
+        back.gameObject.AddComponent<EscapeOnScreen>();
+    }
+
+    /// <summary>A slow breathing of the button's size, inviting a tap.</summary>
+    private static void Pulse(GameObject button, float from, float to, float seconds)
+    {
+        var clip = new AnimationClip("Pulse", seconds, loop: true).Curve("", AnimProperty.Scale,
+            new(0f, from), new(seconds / 2f, to), new(seconds, from));
+        button.AddComponent<Animator>().controller = new AnimatorController("Pulse").State("Pulse", clip);
+    }
+
+    /// <summary>The hidden loading screen: the themed picture, the game's name, the percentage and the bar.</summary>
+    private static void LoadingScreen(Engine engine, MainMenu menu)
+    {
+        var assets = engine.Assets;
+        var screen = engine.Canvas("Loading Screen", sortingOrder: 100);
+        screen.AddComponent<RawImage>().texture = assets.Art("loading/bg_girl");
+        var themed = screen.AddComponent<BackGroundChanger_Loading>();
+        themed.boy = assets.Art("loading/bg_boy");
+        themed.girl = assets.Art("loading/bg_girl");
+        Logo(screen, "Loading_Logo", new Vector2(0, 260), 0.8f);
+        var text = screen.Label("Loading_Text", "0%", new Vector2(0, -170), new Vector2(600, 130), 96, Ink);
+        text.outlineColor = Color.White;
+        text.outlineWidth = 6;
+        var bar = screen.Bar("Loading_Bar", new Vector2(0, -300), new Vector2(900, 64), "ui/slider_back", "ui/slider_fill", "ui/slider_knob");
+        bar.minValue = 0f;
+        bar.maxValue = 1f;
+        screen.SetActive(false);
+        menu.loadingScreen = screen;
+        menu.loadingBar = bar;
+        menu.loadingText = text;
+    }
+
+    private sealed record GameButton(string Scene, string Icon, Action<MainMenu> Choose);
 }

@@ -9,9 +9,6 @@ public sealed class BackGroundChanger : Behaviour
     public Sprite boy = null!;
     public Sprite girl = null!;
 
-    public override void Start()
-    {
-        var theme = Engine.Settings.GetString(Theme.SettingKey);
-        backGround.GetComponent<SpriteRenderer>()!.sprite = theme == Theme.Boy ? boy : girl;
-    }
+    public override void Start() =>
+        backGround.GetComponent<SpriteRenderer>()!.sprite = Theme.IsBoy(Engine.Settings) ? boy : girl;
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using PebbleNumbers.Platform;
 
 namespace PebbleNumbers.Shell;
@@ -15,13 +16,21 @@ public static class SceneLoader
     {
         var engine = controller.Engine;
         if (setTimeScaleFirst) engine.Time.timeScale = 1f;
-        if (muteOwnAudioFirst)
-        {
-            var own = controller.gameObject.GetComponent<AudioSource>();
-            if (own != null) own.mute = true;
-        }
+        var own = muteOwnAudioFirst ? controller.gameObject.GetComponent<AudioSource>() : null;
+        var wasMuted = own?.mute ?? false;
+        if (own != null) own.mute = true;
         loadingScreen.SetActive(true);
+        // Its themed picture is chosen on start; starting it now keeps the wrong one from flashing for a frame.
+        engine.StartNow(loadingScreen);
         var operation = engine.Scenes.LoadSceneAsync(name);
+        if (operation.error != null)
+        {
+            // A scene that cannot load must not leave the child behind a loading screen for good.
+            loadingScreen.SetActive(false);
+            if (own != null) own.mute = wasMuted;
+            engine.Log.Warning($"Loading \"{name}\" failed ({operation.error}); the loading screen is hidden again");
+            yield break;
+        }
         while (!operation.isDone)
         {
             Show(operation.progress, loadingBar, loadingText);
@@ -35,6 +44,6 @@ public static class SceneLoader
         var p = progress / 0.9f;
         var percent = (int)MathF.Ceiling(p * 100f);
         bar.value = p;
-        label.text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        label.text = percent.ToString(CultureInfo.InvariantCulture) + "%";
     }
 }

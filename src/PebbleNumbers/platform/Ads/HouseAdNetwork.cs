@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace PebbleNumbers.Platform.Ads;
+
+/// <summary>
+/// The offline ad network: every advert is a picture of one of our own games, and nothing leaves the
+/// machine. An interstitial loads after a short delay of real time and, shown, covers the game with
+/// a poster and a close button, holding the pointer and the keyboard until it is closed. A banner is
+/// drawn at its edge of the screen once it has loaded. With adverts off every load fails.
+/// It draws through the engine it is attached to, on a canvas kept across scene changes.
+/// </summary>
+public sealed class HouseAdNetwork : IAdNetwork
+{
+    /// <summary>"false" switches adverts off.</summary>
+    public const string EnabledSetting = "AdsEnabled";
+
+    /// <summary>Seconds from a load request until its advert has arrived.</summary>
+    public const string LoadSecondsSetting = "AdLoadSeconds";
+
+    public const float DefaultLoadSeconds = 1.5f;
+    private const float MaxLoadSeconds = 60f;
+
+    private readonly List<string> _appIds = new();
+    private readonly List<HouseInterstitial> _interstitials = new();
+    private readonly List<HouseBanner> _banners = new();
+    private Engine? _engine;
+    private HouseAdOverlay? _overlay;
+    private bool _offLogged;
+
+    public HouseAdNetwork(bool enabled, float loadSeconds)
+    {
+        Enabled = enabled;
+        LoadSeconds = float.IsFinite(loadSeconds) ? Math.Clamp(loadSeconds, 0f, MaxLoadSeconds) : DefaultLoadSeconds;
+    }
+
+    /// <summary>Reads the stored settings: adverts are off with <see cref="EnabledSetting"/> "false" or the --no-ads flag.</summary>
+    public static HouseAdNetwork Create(StoredSettings settings, bool noAdsFlag = false)
+    {
+        var off = noAdsFlag || settings.GetString(EnabledSetting).Trim().Equals("false", StringComparison.OrdinalIgnoreCase);
+        var seconds = float.TryParse(settings.GetString(LoadSecondsSetting), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
+            ? s : DefaultLoadSeconds;
+        return new HouseAdNetwork(!off, seconds);
+    }
+
+    /// <summary>Made from the engine's stored settings and attached to it at once.</summary>
+    public static HouseAdNetwork Create(Engine engine, bool noAdsFlag = false) => Create(engine.Settings, noAdsFlag).Attach(engine);
+
+    /// <summary>The engine whose clock times the loads and on which the adverts are drawn. Until then every load fails.</summary>
+    public HouseAdNetwork Attach(Engine engine)
+    {
+        _engine = engine;
+        return this;
+    }
+
+    public bool Enabled { get; }
+    public float LoadSeconds { get; }
+
+    /// <summary>Every application identifier the network was initialised with, in order.</summary>
+    public IReadOnlyList<string> InitializedAppIds => _appIds;
+
+    /// <summary>True while an interstitial covers the game.</summary>
+    public bool IsShowingInterstitial => _overlay?.IsShowing ?? false;
+
+    internal IReadOnlyList<HouseInterstitial> Interstitials => _interstitials;
+    internal IReadOnlyList<HouseBanner> Banners => _banners;
+    internal HouseAdOverlay? Overlay => _overlay;
+
+    public void Initialize(string appId)
+    {
+        _appIds.Add(appId);
+        if (Enabled || _offLogged || _engine == null) return;
+        _offLogged = true;
+        _engine.Log.Info("Adverts are switched off; no advert will load");
+    }
+
+    public IInterstitialAd CreateInterstitial(string unitId)
+    {
+        var ad = new HouseInterstitial(this, unitId);
+        _interstitials.Add(ad);
+        return ad;
+    }
+
+    public IBannerView CreateBanner(string unitId, AdSize size, AdPosition position)
+    {
+        var banner = new HouseBanner(this, unitId, size, position);
+        _banners.Add(banner);
+        if (_engine != null) EnsureOverlay(_engine).Place(banner);
+        return banner;
+    }
+
+    internal bool CanLoad => Enabled && _engine != null;
+
+    internal double Now => _engine?.Time.realTime ?? 0d;
+
+    internal void Present()
+    {
+        if (_engine != null) EnsureOverlay(_engine).ShowInterstitial();
+    }
+
+    private HouseAdOverlay EnsureOverlay(Engine engine) => _overlay ??= HouseAdOverlay.Build(engine);
+}

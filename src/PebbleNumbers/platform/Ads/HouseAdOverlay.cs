@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace PebbleNumbers.Platform.Ads;
+
+/// <summary>
+/// The house network's canvas, above every scene's and kept across scene changes: banners at their
+/// edges, and the interstitial layer that covers the game with a poster and a close button.
+/// </summary>
+internal sealed class HouseAdOverlay : Behaviour
+{
+    /// <summary>Above any scene's canvas, so it is drawn last and hit first.</summary>
+    public const int SortingOrder = 30000;
+
+    private const string PosterPrefix = "house_";
+    private static readonly Vector2 PosterSize = new(1440, 810);
+
+    private readonly List<(HouseBanner Banner, GameObject View)> _banners = new();
+    private readonly List<string> _posters = new();
+    private GameObject _banners_root = null!;
+    private GameObject _layer = null!;
+    private Image _poster = null!;
+    private AudioSource _speaker = null!;
+    private int _nextPoster;
+
+    public bool IsShowing => _layer.activeSelf;
+
+    /// <summary>The art shown by the last interstitial, e.g. "ads/house_train".</summary>
+    public string? LastPoster { get; private set; }
+
+    public static HouseAdOverlay Build(Engine engine)
+    {
+        var root = engine.Canvas("House Ads", SortingOrder);
+        engine.DontDestroyOnLoad(root);
+        var overlay = root.AddComponent<HouseAdOverlay>();
+        overlay._speaker = root.Speaker();
+        overlay._banners_root = root.Element("Banners", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+
+        var layer = root.Element("Interstitial", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        layer.Panel("Cover", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#141c38ee"), hit: true);
+        layer.Panel("Frame", new Vector2(0, -20), PosterSize + new Vector2(36, 36), Color.White, radius: 40f);
+        overlay._poster = layer.Picture("Poster", "ads/" + PosterPrefix + "bubbles", new Vector2(0, -20), PosterSize);
+        var close = layer.PictureButton("Close", "ui/button_close", new Vector2(820, 420), new Vector2(140, 140), overlay.Close);
+        close.gameObject.AddComponent<EscapeButton>();
+        layer.SetActive(false);
+        overlay._layer = layer;
+        engine.Input.Modal = layer;
+
+        overlay._posters.AddRange(FindPosters(engine));
+        if (overlay._posters.Count == 0) engine.Log.Warning("No house advert posters (art/ads/house_*.svg); adverts show an empty frame");
+        return overlay;
+    }
+
+    private static IEnumerable<string> FindPosters(Engine engine)
+    {
+        var folder = Path.Combine(engine.Assets.Root, "art", "ads");
+        if (!Directory.Exists(folder)) return Array.Empty<string>();
+        return Directory.GetFiles(folder, PosterPrefix + "*.svg")
+            .Select(f => "ads/" + Path.GetFileNameWithoutExtension(f))
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    /// <summary>Covers the game with the next of our games' posters, in turn.</summary>
+    public void ShowInterstitial()
+    {
+        if (_posters.Count > 0)
+        {
+            LastPoster = _posters[_nextPoster++ % _posters.Count];
+            _poster.sprite = Engine.Assets.Sprite(LastPoster);
+        }
+        _layer.SetActive(true);
+        _speaker.PlayOneShot(Engine.Assets.Sound("ad_jingle"));
+    }
+
+    public void Close() => _layer.SetActive(false);
+
+    public void Place(HouseBanner banner)
+    {
+        var size = new Vector2(banner.Size.Width, banner.Size.Height);
+        var view = _banners_root.Picture("Banner", "ads/banner", Anchor(banner.Position, size), size, hit: true).gameObject;
+        view.SetActive(banner.IsVisible);
+        _banners.Add((banner, view));
+    }
+
+    public override void Update()
+    {
+        foreach (var (banner, view) in _banners) view.SetActive(banner.IsVisible);
+    }
+
+    /// <summary>The centre of a picture of this size against its edge or corner of the design space.</summary>
+    private static Vector2 Anchor(AdPosition position, Vector2 size)
+    {
+        var x = (DesignSpace.Width - size.X) / 2f;
+        var y = (DesignSpace.Height - size.Y) / 2f;
+        return position switch
+        {
+            AdPosition.Top => new Vector2(0, y),
+            AdPosition.Bottom => new Vector2(0, -y),
+            AdPosition.TopLeft => new Vector2(-x, y),
+            AdPosition.TopRight => new Vector2(x, y),
+            AdPosition.BottomLeft => new Vector2(-x, -y),
+            AdPosition.BottomRight => new Vector2(x, -y),
+            _ => Vector2.Zero,
+        };
+    }
+}

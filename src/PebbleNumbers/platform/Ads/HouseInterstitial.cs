@@ -1,0 +1,43 @@
+namespace PebbleNumbers.Platform.Ads;
+
+/// <summary>One interstitial of the house network: created unloaded; loaded once its delay has passed; shown once.</summary>
+internal sealed class HouseInterstitial : IInterstitialAd
+{
+    private enum State { Created, Loading, Failed, Shown }
+
+    private readonly HouseAdNetwork _network;
+    private State _state;
+    private double _readyAt;
+
+    public HouseInterstitial(HouseAdNetwork network, string unitId)
+    {
+        _network = network;
+        UnitId = unitId;
+    }
+
+    public string UnitId { get; }
+    public int LoadRequests { get; private set; }
+    public bool HasFailed => _state == State.Failed;
+    public bool WasShown => _state == State.Shown;
+
+    public bool IsLoaded() => _state == State.Loading && _network.Now + 1e-6 >= _readyAt;
+
+    public void LoadAd(AdRequest request)
+    {
+        LoadRequests++;
+        if (!_network.CanLoad)
+        {
+            _state = State.Failed;
+            return;
+        }
+        _state = State.Loading;
+        _readyAt = _network.Now + _network.LoadSeconds;
+    }
+
+    public void Show()
+    {
+        if (!IsLoaded()) return;
+        _state = State.Shown;
+        _network.Present();
+    }
+}
