@@ -1,0 +1,201 @@
+using Xunit;
+
+namespace PebbleNumbers.Tests.Bubbles;
+
+/// <summary>How the spoken target number is chosen, how levels end and how the game is completed.</summary>
+[Collection(BubblesCollection.Name)]
+public sealed class TargetSelectionTests
+{
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void First_target_comes_after_a_second_and_is_never_the_initial_value(string scene)
+    {
+        for (var seed = 1; seed <= 25; seed++)
+        {
+            using var rig = BubbleRig.Open(scene, seed);
+            Assert.Equal(0, rig.Target);
+            rig.Host.Run(0.9f);
+            Assert.Empty(rig.VoicePlays);
+            Assert.Empty(rig.Bubbles);
+
+            rig.Host.Run(0.2f);
+            Assert.NotEqual(0, rig.Target);
+            Assert.Equal($"voices/en/{rig.Target}", Assert.Single(rig.VoicePlays).Clip.name);
+            Assert.Equal(1, rig.Counts[rig.Target]);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void A_target_repeats_only_at_the_sum_of_19_and_every_level_shows_each_number_about_twice(string scene)
+    {
+        var repeats = 0;
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            using var rig = BubbleRig.Open(scene, seed);
+            var previous = rig.Target;
+            var waves = 0;
+            var replays = 0;
+            while (!rig.Finished)
+            {
+                var sumBefore = rig.Counts.Sum();
+                var levelBefore = rig.Level;
+                rig.CreateNumbers();
+                if (rig.Finished) break;
+                waves++;
+                Assert.True(waves <= 400, "the game must end");
+                if (rig.Target == previous)
+                {
+                    Assert.Equal(levelBefore, rig.Level);
+                    Assert.Equal(19, sumBefore);
+                    repeats++;
+                }
+                if (sumBefore == 20 && rig.Level == levelBefore) replays++;
+                previous = rig.Target;
+            }
+            Assert.Equal("COMPLETED!", rig.Title);
+            Assert.Equal(rig.LevelTimes.Length - 1, rig.Level);
+            // Each level is twenty shows, and a replayed level twenty more.
+            Assert.Equal(20 * (rig.LevelTimes.Length + replays), waves);
+        }
+        Assert.True(repeats > 0, "the sum-19 case asks the same number again now and then");
+    }
+
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void At_the_sum_of_19_drawing_the_target_asks_it_again_even_when_another_number_has_the_last_show(string scene)
+    {
+        using var rig = BubbleRig.Open(scene);
+        bool repeated = false, moved = false;
+        for (var i = 0; i < 60; i++)
+        {
+            Array.Fill(rig.Counts, 2);
+            rig.Counts[3] = 1;
+            rig.Target = 5;
+            rig.CreateNumbers();
+            if (rig.Target == 5)
+            {
+                Assert.Equal(3, rig.Counts[5]);
+                repeated = true;
+            }
+            else
+            {
+                Assert.Equal(3, rig.Target);
+                Assert.Equal(2, rig.Counts[3]);
+                moved = true;
+            }
+            Assert.Equal(20, rig.Counts.Sum());
+        }
+        Assert.True(repeated && moved, "both outcomes of the last show come up");
+    }
+
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void A_level_end_replays_the_level_when_the_draw_after_clearing_is_the_target(string scene)
+    {
+        using var rig = BubbleRig.Open(scene);
+        bool replayed = false, advanced = false;
+        for (var i = 0; i < 120; i++)
+        {
+            Array.Fill(rig.Counts, 2);
+            rig.Level = 0;
+            rig.Target = 4;
+            rig.Timer = 50f;
+            rig.CreateNumbers();
+
+            Assert.NotEqual(4, rig.Target);
+            Assert.Equal(1, rig.Counts.Sum());
+            Assert.Equal(1, rig.Counts[rig.Target]);
+            if (rig.Level == 0)
+            {
+                Assert.Equal(50f, rig.Timer);
+                replayed = true;
+            }
+            else
+            {
+                Assert.Equal(1, rig.Level);
+                Assert.Equal(50f + rig.LevelTimes[1], rig.Timer);
+                advanced = true;
+            }
+        }
+        Assert.True(replayed && advanced, "both level ends come up");
+    }
+
+    public static TheoryData<string, int, int, int> OtherSettings => new()
+    {
+        { BubbleRig.Underwater, 3, 10, 3 },
+        { BubbleRig.Underwater, 1, 10, 2 },
+        { BubbleRig.Space, 2, 3, 3 },
+        { BubbleRig.Space, 4, 2, 2 },
+        { BubbleRig.Underwater, 2, 1, 3 },
+        { BubbleRig.Space, 1, 1, 1 },
+        { BubbleRig.Underwater, 0, 10, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherSettings))]
+    public void Other_show_counts_and_number_counts_still_lead_to_the_end_of_the_game(string scene, int maxShows, int numbers, int levels)
+    {
+        for (var seed = 1; seed <= 5; seed++)
+        {
+            using var rig = BubbleRig.Open(scene, seed, levelTimes: Enumerable.Repeat(100, levels).ToArray(), maxShows: maxShows, numbers: numbers);
+            var calls = 0;
+            var play = Task.Run(() =>
+            {
+                while (!rig.Finished && calls < 1000)
+                {
+                    var levelBefore = rig.Level;
+                    var previous = rig.Target;
+                    var sumBefore = rig.Counts.Sum();
+                    rig.CreateNumbers();
+                    calls++;
+                    // Outside the sum of 19, no number is asked twice in a row while another one still has shows left.
+                    if (!rig.Finished && rig.Level == levelBefore && rig.Target == previous && sumBefore != 19)
+                        Assert.True(Enumerable.Range(0, numbers).All(i => i == previous || rig.Counts[i] >= maxShows),
+                            $"number {previous} asked again while others had shows left");
+                }
+            });
+            Assert.True(play.Wait(TimeSpan.FromSeconds(20)), $"seed {seed}: the selection did not end");
+            if (play.IsFaulted) throw play.Exception!.InnerException!;
+            Assert.True(rig.Finished, $"seed {seed}: not finished after {calls} waves");
+            Assert.Equal("COMPLETED!", rig.Title);
+            Assert.Equal(levels - 1, rig.Level);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void A_single_level_game_shows_every_number_once_per_wave_and_is_completed_by_tapping(string scene)
+    {
+        using var rig = BubbleRig.Open(scene, seed: 3, levelTimes: new[] { 600 });
+        var correct = rig.Correct;
+        var waves = 0;
+        while (!rig.Finished)
+        {
+            rig.WaitForWave();
+            if (rig.Finished) break;
+            var numbers = rig.VisibleBubbles.Select(b => b.No).OrderBy(n => n).ToArray();
+            Assert.Equal(Enumerable.Range(0, 10), numbers);
+            var progress = rig.Progress;
+            rig.Tap(rig.BubblesOf(rig.Target).Single());
+            Assert.Equal(progress + 1, rig.Progress);
+            Assert.Empty(rig.VisibleBubbles);
+            waves++;
+            Assert.True(waves <= 20, "twenty waves make the level");
+            rig.Host.Run(1.05f);
+        }
+        Assert.Equal(20, waves);
+        Assert.Equal(correct + 20, rig.Correct);
+        Assert.Equal("COMPLETED!", rig.Title);
+        Assert.True(rig.EndPanelShown);
+        Assert.Equal(rig.Correct.ToString(), rig.CorrectCountText);
+
+        // The countdown stands still and its label keeps the whole seconds that were left.
+        var left = rig.Timer;
+        Assert.True(left > 0f);
+        rig.Host.Run(2f);
+        Assert.Equal(left, rig.Timer);
+        Assert.Equal(((int)MathF.Ceiling(left)).ToString(), rig.TimerText);
+        Assert.Equal("COMPLETED!", rig.Title);
+    }
+}
