@@ -29,6 +29,9 @@ public abstract class BubbleGameScene<TGame, TBubble, TMarker> : SceneDefinition
 
     public const float BubbleRadius = 0.85f;
 
+    /// <summary>Heavy enough that the one push each bubble gets, (50, 50) over one physics step, starts it off slowly.</summary>
+    public const float BubbleMass = 2.5f;
+
     private static readonly Color[] NumberColours =
     {
         Color.Hex("#ff4f5e"), Color.Hex("#ff8c1a"), Color.Hex("#ffd21f"), Color.Hex("#3fcf4f"), Color.Hex("#19c6c6"),
@@ -102,14 +105,14 @@ public abstract class BubbleGameScene<TGame, TBubble, TMarker> : SceneDefinition
         end.SetActive(false);
         Shade(end);
         end.Picture("Board", "ui/panel", new Vector2(0, -10), new Vector2(900, 700), hit: true);
-        game.end_game_title = end.Label("Title", "", new Vector2(0, 190), new Vector2(820, 140), 104, Color.Hex("#ff6b3d"));
+        game.end_game_title = end.Label("Title", "", new Vector2(0, 120), new Vector2(820, 140), 104, Color.Hex("#ff6b3d"));
         Outline(game.end_game_title, 6);
-        end.Picture("Correct Smiley", "ui/smiley_correct", new Vector2(-250, 10), new Vector2(150, 150));
-        game.correct_pop_count = end.Label("Correct Count", "0", new Vector2(-75, 10), new Vector2(180, 150), 110, Good, TextAlign.Left);
-        end.Picture("Wrong Smiley", "ui/smiley_wrong", new Vector2(110, 10), new Vector2(150, 150));
-        game.incorrect_pop_count = end.Label("Wrong Count", "0", new Vector2(285, 10), new Vector2(180, 150), 110, Bad, TextAlign.Left);
-        end.PictureButton("Menu Button", "ui/button_home", new Vector2(-150, -215), new Vector2(170, 170), game.Button_Go_To_Main_Menu);
-        end.PictureButton("Restart Button", "ui/button_restart", new Vector2(150, -215), new Vector2(170, 170), game.Button_Restart);
+        end.Picture("Correct Smiley", "ui/smiley_correct", new Vector2(-250, -35), new Vector2(150, 150));
+        game.correct_pop_count = end.Label("Correct Count", "0", new Vector2(-75, -35), new Vector2(180, 150), 110, Good, TextAlign.Left);
+        end.Picture("Wrong Smiley", "ui/smiley_wrong", new Vector2(110, -35), new Vector2(150, 150));
+        game.incorrect_pop_count = end.Label("Wrong Count", "0", new Vector2(285, -35), new Vector2(180, 150), 110, Bad, TextAlign.Left);
+        end.PictureButton("Menu Button", "ui/button_home", new Vector2(-150, -220), new Vector2(170, 170), game.Button_Go_To_Main_Menu);
+        end.PictureButton("Restart Button", "ui/button_restart", new Vector2(150, -220), new Vector2(170, 170), game.Button_Restart);
         game.end_game_panel = end;
 
         var quit = panels.Element("Quit Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
@@ -190,6 +193,8 @@ public abstract class BubbleGameScene<TGame, TBubble, TMarker> : SceneDefinition
         var body = bubble.AddComponent<Rigidbody2D>();
         body.gravityScale = look.GravityScale;
         body.linearDrag = look.LinearDrag;
+        body.mass = BubbleMass;
+        // Upright numbers: a spinning 6 would read as a 9.
         body.freezeRotation = true;
         var circle = bubble.AddComponent<CircleCollider2D>();
         circle.radius = BubbleRadius;
@@ -228,11 +233,16 @@ public abstract class BubbleGameScene<TGame, TBubble, TMarker> : SceneDefinition
         var canvas = engine.Canvas("Loading", sortingOrder: 100);
         var screen = canvas.Element("Loading Screen", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
         screen.SetActive(false);
-        var picture = screen.AddComponent<RawImage>();
-        picture.texture = engine.Assets.Art("loading/bg_girl");
-        var bar = screen.Bar("Loading Bar", new Vector2(0, -380), new Vector2(900, 60), "ui/slider_back", "ui/slider_fill", "ui/slider_knob");
-        var text = screen.Label("Loading Text", "0%", new Vector2(0, -290), new Vector2(400, 100), 72, Color.White);
-        Outline(text, 5);
+        screen.AddComponent<RawImage>().texture = engine.Assets.Art("loading/bg_girl");
+        var themed = screen.AddComponent<BackGroundChanger_Loading>();
+        themed.boy = engine.Assets.Art("loading/bg_boy");
+        themed.girl = engine.Assets.Art("loading/bg_girl");
+        var text = screen.Label("Loading Text", "0%", new Vector2(0, 90), new Vector2(500, 130), 96, Ink);
+        text.outlineColor = Color.White;
+        text.outlineWidth = 6;
+        var bar = screen.Bar("Loading Bar", new Vector2(0, -40), new Vector2(900, 64), "ui/slider_back", "ui/slider_fill", "ui/slider_knob");
+        bar.minValue = 0f;
+        bar.maxValue = 1f;
         return (screen, bar, text);
     }
 }

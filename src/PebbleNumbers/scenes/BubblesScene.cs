@@ -17,8 +17,8 @@ public sealed class BubblesScene : BubbleGameScene<Play_Bubbles, BubbleScr, Dest
         Traveller = "bubbles/fish",
         TravellerRotation = 0f,
         TravellerRise = 0.8f,
-        GravityScale = -0.03f,
-        LinearDrag = 0.5f,
+        GravityScale = -0.02f,
+        LinearDrag = 0.6f,
         Bounciness = 0.6f,
     };
 

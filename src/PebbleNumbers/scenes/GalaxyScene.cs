@@ -18,7 +18,7 @@ public sealed class GalaxyScene : BubbleGameScene<Play_Galaxy, BubbleScrG, Destr
         TravellerRotation = -60f,
         TravellerRise = 5f,
         GravityScale = 0f,
-        LinearDrag = 0.15f,
+        LinearDrag = 0.1f,
         Bounciness = 0.8f,
     };
 
