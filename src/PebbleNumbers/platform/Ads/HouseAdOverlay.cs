@@ -16,7 +16,7 @@ internal sealed class HouseAdOverlay : Behaviour
 
     private readonly List<(HouseBanner Banner, GameObject View)> _banners = new();
     private readonly List<string> _posters = new();
-    private GameObject _banners_root = null!;
+    private GameObject _bannerLayer = null!;
     private GameObject _layer = null!;
     private Image _poster = null!;
     private AudioSource _speaker = null!;
@@ -33,7 +33,7 @@ internal sealed class HouseAdOverlay : Behaviour
         engine.DontDestroyOnLoad(root);
         var overlay = root.AddComponent<HouseAdOverlay>();
         overlay._speaker = root.Speaker();
-        overlay._banners_root = root.Element("Banners", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        overlay._bannerLayer = root.Element("Banners", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
 
         var layer = root.Element("Interstitial", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
         layer.Panel("Cover", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#141c38ee"), hit: true);
@@ -77,7 +77,7 @@ internal sealed class HouseAdOverlay : Behaviour
     public void Place(HouseBanner banner)
     {
         var size = new Vector2(banner.Size.Width, banner.Size.Height);
-        var view = _banners_root.Picture("Banner", "ads/banner", Anchor(banner.Position, size), size, hit: true).gameObject;
+        var view = _bannerLayer.Picture("Banner", "ads/banner", Anchor(banner.Position, size), size, hit: true).gameObject;
         view.SetActive(banner.IsVisible);
         _banners.Add((banner, view));
     }

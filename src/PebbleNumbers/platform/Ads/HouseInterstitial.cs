@@ -18,7 +18,6 @@ internal sealed class HouseInterstitial : IInterstitialAd
     public string UnitId { get; }
     public int LoadRequests { get; private set; }
     public bool HasFailed => _state == State.Failed;
-    public bool WasShown => _state == State.Shown;
 
     public bool IsLoaded() => _state == State.Loading && _network.Now + 1e-6 >= _readyAt;
 
