@@ -1,5 +1,6 @@
 using System.Numerics;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes;
 using Xunit;
 
 namespace PebbleNumbers.Tests.Bubbles;
@@ -116,5 +117,29 @@ public sealed class WaveTests
         body.velocity = new Vector2(0.3f, -0.4f);
         rig.Host.Step();
         Assert.InRange(body.velocity.Length(), 0.45f, 0.55f);
+    }
+
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void The_walls_keep_even_a_crowd_of_bubbles_in_view_and_below_the_top_band(string scene)
+    {
+        using var rig = BubbleRig.Open(scene);
+        rig.WaitForWave();
+        for (var i = 0; i < 12; i++)
+        {
+            rig.Host.PressKey(Key.Space);
+            rig.Host.Run(0.3f);
+        }
+        rig.Host.Run(20f);
+
+        var half = rig.Engine.MainCamera!.HalfExtents;
+        var top = BubblesScene.PlayTop;
+        Assert.True(rig.VisibleBubbles.Count > 60);
+        Assert.All(rig.VisibleBubbles, b =>
+        {
+            var p = b.Obj.position;
+            Assert.InRange(p.X, -half.X, half.X);
+            Assert.InRange(p.Y, -half.Y, top);
+        });
     }
 }
