@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using PebbleNumbers.Host.Desktop;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Platform.Ads;
 using PebbleNumbers.Scenes;
 
 namespace PebbleNumbers;
@@ -62,7 +63,10 @@ public static class GameCommand
         var settings = new StoredSettings(StoredSettings.DefaultPath(), log);
         if (voice != null) settings.SetString(AssetCache.VoiceSetting, voice);
         else if (settings.GetString(AssetCache.VoiceSetting).Length == 0) settings.SetString(AssetCache.VoiceSetting, SystemVoice());
-        var host = new DesktopHost(options, log, settings);
+        var host = new DesktopHost(options, log, settings)
+        {
+            AdNetworkFactory = engine => HouseAdNetwork.Create(engine, options.AdsOff),
+        };
         return host.Run(SceneCatalog.RegisterAll);
     }
 
