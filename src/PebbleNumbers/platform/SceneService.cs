@@ -12,6 +12,9 @@ public sealed class SceneService
     /// <summary>How many decoded assets are handed to the host per frame.</summary>
     public const int UploadsPerFrame = 3;
 
+    /// <summary>Once uploads have taken this long in a frame, the rest wait for the next one (one always goes).</summary>
+    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(6);
+
     private readonly Engine _engine;
     private readonly Dictionary<string, SceneDefinition> _scenes = new(StringComparer.Ordinal);
     private readonly List<Load> _loads = new();
@@ -86,7 +89,9 @@ public sealed class SceneService
             var op = load.Operation;
             if (!HoldLoads && load.Started)
             {
-                for (var i = 0; i < UploadsPerFrame && load.Decoded.TryDequeue(out var item); i++)
+                var began = System.Diagnostics.Stopwatch.GetTimestamp();
+                for (var i = 0; i < UploadsPerFrame && (i == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(began) < UploadBudget)
+                     && load.Decoded.TryDequeue(out var item); i++)
                 {
                     if (item.Decoded != null)
                     {
