@@ -15,18 +15,20 @@ public sealed class MonkeyTests
 
     public MonkeyTests(ITestOutputHelper output) => _output = output;
 
-    public static TheoryData<string> Scenes()
+    /// <summary>Every scene of the game, each with two seeds.</summary>
+    public static TheoryData<string, int> Scenes()
     {
-        var data = new TheoryData<string>();
-        foreach (var scene in SceneCatalog.All()) data.Add(scene.Name);
+        var data = new TheoryData<string, int>();
+        foreach (var scene in SceneCatalog.All())
+            for (var seed = 1; seed <= 2; seed++) data.Add(scene.Name, seed);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Random_play_logs_no_exception_and_keeps_the_object_count_bounded(string scene)
+    public void Random_play_logs_no_exception_and_keeps_the_object_count_bounded(string scene, int seed)
     {
-        var report = Monkey.Drive(scene, seed: 1, SimulatedSeconds);
+        var report = Monkey.Drive(scene, seed, SimulatedSeconds);
         _output.WriteLine(report.ToString());
 
         Assert.True(report.Passed, report.ToString());
