@@ -1,0 +1,15 @@
+namespace PebbleNumbers.Bench;
+
+/// <summary>Order statistics of a set of measurements.</summary>
+internal static class Stats
+{
+    /// <summary>The value below which <paramref name="fraction"/> of the samples lie (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> samples, double fraction)
+    {
+        var sorted = samples.Order().ToArray();
+        var rank = (int)Math.Ceiling(fraction * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    public static double Median(IReadOnlyList<double> samples) => Percentile(samples, 0.5);
+}
