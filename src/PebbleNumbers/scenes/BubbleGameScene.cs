@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PebbleNumbers.Games.Bubbles;
 using PebbleNumbers.Platform;
@@ -77,7 +78,7 @@ public abstract class BubbleGameScene<TGame, TBubble, TMarker> : SceneDefinition
         BuildWalls(engine);
 
         game.bubble_numbers = Enumerable.Range(0, Numbers).Select(k => BubbleTemplate(look, k)).ToArray();
-        game.bubble_numbers_sounds = Enumerable.Range(0, Numbers).Select(k => assets.Voice(k.ToString(System.Globalization.CultureInfo.InvariantCulture))).ToArray();
+        game.bubble_numbers_sounds = Enumerable.Range(0, Numbers).Select(k => assets.Voice(k.ToString(CultureInfo.InvariantCulture))).ToArray();
         game.wrong_bubble = assets.Sound("wrong");
         game.borders = Borders;
         game.target_bubble_No = 0;
@@ -90,6 +91,17 @@ public abstract class BubbleGameScene<TGame, TBubble, TMarker> : SceneDefinition
         game.level = 0;
         game.level_process = 0f;
 
+        var (info, home) = BuildHud(engine, look, game);
+        var panels = engine.Canvas("Panels", sortingOrder: 10);
+        var end = BuildEndPanel(panels, game);
+        BuildQuitPanel(panels, game, home, end);
+
+        var (loadingScreen, loadingBar, loadingText) = BuildLoadingScreen(engine);
+        SetControllerFields(game, info, loadingScreen, loadingBar, loadingText);
+    }
+
+    private static (GameObject Info, Button Home) BuildHud(Engine engine, BubbleSceneLook look, TGame game)
+    {
         var hud = engine.Canvas("HUD");
         hud.Panel("Top Band", new Vector2(0, 540 - 75), new Vector2(DesignSpace.Width, 150), look.HudBand);
         hud.Picture("Clock", "ui/clock", new Vector2(-870, 465), new Vector2(110, 110));
@@ -99,8 +111,11 @@ public abstract class BubbleGameScene<TGame, TBubble, TMarker> : SceneDefinition
         var info = hud.PictureButton("Info Button", "ui/button_info", new Vector2(690, 465), new Vector2(130, 130), game.Button_Info).gameObject;
         var home = hud.PictureButton("Home Button", "ui/button_home", new Vector2(860, 465), new Vector2(130, 130));
         home.gameObject.AddComponent<EscapeButton>();
+        return (info, home);
+    }
 
-        var panels = engine.Canvas("Panels", sortingOrder: 10);
+    private static GameObject BuildEndPanel(GameObject panels, TGame game)
+    {
         var end = panels.Element("End Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
         end.SetActive(false);
         Shade(end);
@@ -114,7 +129,12 @@ public abstract class BubbleGameScene<TGame, TBubble, TMarker> : SceneDefinition
         end.PictureButton("Menu Button", "ui/button_home", new Vector2(-150, -220), new Vector2(170, 170), game.Button_Go_To_Main_Menu);
         end.PictureButton("Restart Button", "ui/button_restart", new Vector2(150, -220), new Vector2(170, 170), game.Button_Restart);
         game.end_game_panel = end;
+        return end;
+    }
 
+    /// <summary>The home button asks first: OK leaves, cancel (or Escape again) goes back to the game or its end panel.</summary>
+    private static void BuildQuitPanel(GameObject panels, TGame game, Button home, GameObject end)
+    {
         var quit = panels.Element("Quit Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
         quit.SetActive(false);
         Shade(quit);
@@ -132,9 +152,6 @@ public abstract class BubbleGameScene<TGame, TBubble, TMarker> : SceneDefinition
             end.SetActive(false);
             quit.SetActive(true);
         });
-
-        var (loadingScreen, loadingBar, loadingText) = BuildLoadingScreen(engine);
-        SetControllerFields(game, info, loadingScreen, loadingBar, loadingText);
     }
 
     private static void BuildBackground(Engine engine, BubbleSceneLook look)
@@ -185,7 +202,7 @@ public abstract class BubbleGameScene<TGame, TBubble, TMarker> : SceneDefinition
         var number = bubble.AddChild("Number");
         number.localPosition = new Vector3(0f, 0.03f, 0f);
         var text = number.AddComponent<TextRenderer>();
-        text.text = k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.text = k.ToString(CultureInfo.InvariantCulture);
         text.fontSize = 1.3f;
         text.color = NumberColours[k];
         text.outlineColor = Color.White;
