@@ -19,12 +19,54 @@ public sealed class Rigidbody2D : Component
     private Vector2 _velocity;
     private float _angularVelocity;
 
+    private float _linearDrag;
+    private float _angularDrag = 0.05f;
+    private float _mass = 1f;
+    private bool _freezeRotation;
+
     public RigidbodyType2D bodyType { get; set; } = RigidbodyType2D.Dynamic;
     public float gravityScale { get; set; } = 1f;
-    public float linearDrag { get; set; }
-    public float angularDrag { get; set; } = 0.05f;
-    public float mass { get; set; } = 1f;
-    public bool freezeRotation { get; set; }
+
+    // Changes after the body exists reach it at once, as the scene or a behaviour expects.
+    public float linearDrag
+    {
+        get => _linearDrag;
+        set
+        {
+            _linearDrag = value;
+            if (Body != null) Body.LinearDamping = value;
+        }
+    }
+
+    public float angularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = value;
+            if (Body != null) Body.AngularDamping = value;
+        }
+    }
+
+    public float mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = value;
+            if (Body != null) Body.Mass = MathF.Max(value, 0.0001f);
+        }
+    }
+
+    public bool freezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            if (Body != null) Body.FixedRotation = value;
+        }
+    }
 
     public Vector2 velocity
     {
