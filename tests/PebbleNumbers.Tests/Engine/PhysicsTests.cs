@@ -31,6 +31,22 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void Mass_and_drag_changed_after_the_body_exists_take_effect()
+    {
+        var (host, body) = Start(rb => rb.gravityScale = 0f, withCollider: true);
+        using var _ = host;
+        host.Step(3);
+
+        body.mass = 4f;
+        body.AddForce(new Vector2(8, 0), ForceMode2D.Impulse);
+        Assert.Equal(2f, body.velocity.X, 3);
+
+        body.linearDrag = 5f;
+        host.Run(1f);
+        Assert.InRange(body.velocity.X, 0f, 0.1f);
+    }
+
+    [Fact]
     public void An_impulse_changes_the_velocity_by_impulse_over_mass_at_once()
     {
         var (host, body) = Start(rb =>
