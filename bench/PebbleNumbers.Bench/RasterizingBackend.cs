@@ -22,13 +22,16 @@ internal sealed class RasterizingBackend : IAssetBackend
 
     public void Upload(string assetPath, object decoded)
     {
-        var pixels = decoded switch
+        if (decoded is RasterImage image)
         {
-            RasterImage image => image.Pixels,
-            byte[] bytes => bytes,
-            _ => Array.Empty<byte>(),
-        };
+            using (image) Copy(image.Span);
+        }
+        else if (decoded is byte[] bytes) Copy(bytes);
+    }
+
+    private void Copy(ReadOnlySpan<byte> pixels)
+    {
         if (_texture.Length < pixels.Length) _texture = new byte[pixels.Length];
-        Buffer.BlockCopy(pixels, 0, _texture, 0, pixels.Length);
+        pixels.CopyTo(_texture);
     }
 }

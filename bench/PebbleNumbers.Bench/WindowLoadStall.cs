@@ -6,7 +6,7 @@ namespace PebbleNumbers.Bench;
 
 /// <summary>
 /// Row (d) again with a real (hidden) window, so the uploads are the desktop host's own: textures
-/// made from the rasterized art, with mipmaps, on the main thread, through the texture store.
+/// made from the rasterized art, on the main thread, through the texture store.
 /// </summary>
 internal static class WindowLoadStall
 {
@@ -29,7 +29,7 @@ internal static class WindowLoadStall
                 var store = new TextureStore(new AssetCache(EngineFactory.AssetRoot, log, new StoredSettings(log)), log);
                 stores.Add(store);
                 return store;
-            }, rounds, "the desktop host's texture store: art rasterized for a 1920 x 1080 window, uploaded with mipmaps (under Xvfb by software GL)");
+            }, rounds, "the desktop host's texture store: art rasterized for a 1920 x 1080 window, uploaded (under Xvfb by software GL)");
         }
         finally
         {

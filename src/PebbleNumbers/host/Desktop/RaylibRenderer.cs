@@ -12,27 +12,44 @@ public sealed class RaylibRenderer : IDisposable
     private const string Glyphs = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~İıĞğŞşÇçÖöÜü…–—’“”•×·";
     private static readonly RColor Letterbox = new(18, 24, 38, 255);
     private readonly TextureStore _textures;
+    // Big text is numbers and titles: the large atlas holds only what they use, to keep it small.
+    private const string LargeGlyphs = " !%'+-.:?0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZİĞŞÇÖÜ×";
+    private const int SmallSize = 56;
+    private const int LargeSize = 160;
+    private static readonly int[] Codepoints = Glyphs.EnumerateRunes().Select(r => r.Value).ToArray();
+    private static readonly int[] LargeCodepoints = LargeGlyphs.EnumerateRunes().Select(r => r.Value).ToArray();
+    private readonly string _fontPath;
     private readonly Font _small;
-    private readonly Font _large;
+    private Font _large;
     private readonly bool _fontLoaded;
+    private bool _largeLoaded;
 
     public RaylibRenderer(TextureStore textures, string fontPath, DebugLog log)
     {
         _textures = textures;
+        _fontPath = fontPath;
         if (File.Exists(fontPath))
         {
-            var codepoints = Glyphs.EnumerateRunes().Select(r => r.Value).ToArray();
-            _small = Raylib.LoadFontEx(fontPath, 64, codepoints, codepoints.Length);
-            _large = Raylib.LoadFontEx(fontPath, 192, codepoints, codepoints.Length);
+            _small = Raylib.LoadFontEx(fontPath, SmallSize, Codepoints, Codepoints.Length);
             Raylib.SetTextureFilter(_small.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureFilter(_large.Texture, TextureFilter.Bilinear);
             _fontLoaded = _small.GlyphCount > 0;
         }
         if (!_fontLoaded)
         {
             log.Warning($"Font {fontPath} could not be loaded; the built-in font is used");
-            _small = _large = Raylib.GetFontDefault();
+            _small = Raylib.GetFontDefault();
         }
+        _large = _small;
+    }
+
+    /// <summary>The crisp large glyphs for big numbers; made after the first frame so start-up does not wait for them.</summary>
+    public void LoadLargeFont()
+    {
+        if (_largeLoaded || !_fontLoaded) return;
+        _largeLoaded = true;
+        _large = Raylib.LoadFontEx(_fontPath, LargeSize, LargeCodepoints, LargeCodepoints.Length);
+        Raylib.SetTextureFilter(_large.Texture, TextureFilter.Bilinear);
+        if (_large.GlyphCount == 0) _large = _small;
     }
 
     public float Scale { get; private set; } = 1f;
@@ -74,6 +91,8 @@ public sealed class RaylibRenderer : IDisposable
         var tex = cmd.Missing || cmd.Art == null ? null : _textures.Get(cmd.Art, MathF.Max(w, h));
         if (tex is not { } t)
         {
+            // Art on its way from a worker shows up a frame or two later.
+            if (!cmd.Missing && cmd.Art != null && !_textures.IsMissing(cmd.Art)) return;
             // A missing picture shows as a soft rounded tile, never a hole or a crash.
             var r = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
             Raylib.DrawRectangleRounded(r, 0.3f, 8, new RColor(220, 226, 236, (int)(200 * cmd.Tint.A)));
@@ -105,7 +124,7 @@ public sealed class RaylibRenderer : IDisposable
         if (string.IsNullOrEmpty(cmd.Text)) return;
         var size = cmd.FontSize * Scale;
         if (size < 1f) return;
-        var font = size > 72 ? _large : _small;
+        var font = size > SmallSize * 1.15f && _largeLoaded && cmd.Text.All(c => LargeGlyphs.Contains(c) || c == '\n') ? _large : _small;
         var spacing = size * 0.02f;
         var lines = cmd.Text.Split('\n');
         var lineHeight = size * 1.1f;
@@ -147,6 +166,6 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (!_fontLoaded) return;
         Raylib.UnloadFont(_small);
-        Raylib.UnloadFont(_large);
+        if (_largeLoaded && _large.GlyphCount > 0 && _large.Texture.Id != _small.Texture.Id) Raylib.UnloadFont(_large);
     }
 }

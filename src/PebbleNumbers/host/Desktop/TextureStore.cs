@@ -1,32 +1,50 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using PebbleNumbers.Platform;
 using Raylib_cs;
 
 namespace PebbleNumbers.Host.Desktop;
 
 /// <summary>
-/// GPU textures of the art, rasterized at the size they are drawn at (rounded up to a size step, so
-/// a growing bubble is not rasterized every frame). Background loads decode on a worker and upload
-/// here on the main thread; anything drawn before it was loaded is rasterized on first use.
+/// GPU textures of the art, rasterized at the size they are drawn at (rounded up to a size step, and
+/// never below the art's own size, so growing and shrinking objects do not rasterize every frame).
+/// Rasterizing always runs on workers: art asked for before it is ready is drawn once it arrives,
+/// and meanwhile the nearest size already made stands in. Uploads run on the main thread within a
+/// small time budget per frame, so neither start-up nor a scene load stalls a frame.
 /// </summary>
 public sealed class TextureStore : IAssetBackend, IDisposable
 {
     private const int MinSide = 16;
     private const int MaxSide = 4096;
+    private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
+
     private readonly Dictionary<(string Art, int Side), Texture2D> _textures = new();
+    private readonly Dictionary<string, int> _largest = new();
+    private readonly HashSet<(string Art, int Side)> _pending = new();
+    private readonly ConcurrentQueue<Decoded> _ready = new();
     private readonly ConcurrentDictionary<string, (float W, float H)> _sizes = new();
+    private readonly ConcurrentDictionary<string, bool> _failed = new();
+    private readonly BlockingCollection<(string Art, int Side, (float W, float H) Size)> _requests = new();
+    private Thread? _worker;
     private readonly AssetCache _assets;
     private readonly DebugLog _log;
-    private readonly HashSet<string> _failed = new();
 
-    public TextureStore(AssetCache assets, DebugLog log)
+    private readonly ArtCache _cache;
+
+    public TextureStore(AssetCache assets, DebugLog log, ArtCache? cache = null)
     {
         _assets = assets;
         _log = log;
+        _cache = cache ?? new ArtCache(null);
     }
 
     /// <summary>Window pixels per design pixel; set by the host every frame.</summary>
     public float DisplayScale { get; set; } = 1f;
+
+    public int Count => _textures.Count;
+
+    /// <summary>Rasterizing still under way.</summary>
+    public int PendingCount => _pending.Count;
 
     /// <summary>The size step that covers a longest side of <paramref name="pixels"/>.</summary>
     public static int Step(float pixels)
@@ -36,59 +54,125 @@ public sealed class TextureStore : IAssetBackend, IDisposable
         return Math.Min(side, MaxSide);
     }
 
+    /// <summary>Whether the art cannot be drawn at all (missing or unreadable file); hosts show a placeholder.</summary>
+    public bool IsMissing(string art) => _failed.ContainsKey(art);
+
+    // ---- Background scene loads ----
+
     public object? Decode(string assetPath)
     {
         if (!assetPath.EndsWith(".svg", StringComparison.Ordinal)) return File.Exists(assetPath) ? assetPath : null;
-        if (!File.Exists(assetPath)) return null;
-        var (w, h) = AssetCache.ReadSvgSize(assetPath);
-        _sizes[ArtName(assetPath)] = (w, h);
-        var side = Step(MathF.Max(w, h) * DisplayScale);
-        var (pw, ph) = Fit(w, h, side);
-        var image = SvgRasterizer.Rasterize(assetPath, pw, ph);
-        return image == null ? null : new Decoded(ArtName(assetPath), side, image);
+        var art = ArtName(assetPath);
+        if (!TrySize(art, out var size)) return null;
+        var side = Side(size, 0f);
+        return Rasterize(art, side, size);
     }
 
     public void Upload(string assetPath, object decoded)
     {
-        if (decoded is not Decoded d) return;
-        var key = (d.Art, d.Side);
-        if (!_textures.ContainsKey(key)) _textures[key] = ToTexture(d.Image);
+        if (decoded is Decoded d) Keep(d);
     }
 
+    // ---- Drawing ----
+
     /// <summary>
-    /// The texture of <paramref name="art"/> for drawing it <paramref name="pixels"/> window pixels wide at its
-    /// longest side. Art drawn smaller than its own size uses its own-size texture (mipmaps shrink it), so
-    /// growing and shrinking objects do not rasterize every frame; only drawing it larger makes a larger one.
+    /// The texture to draw <paramref name="art"/> at <paramref name="pixels"/> window pixels on its longest
+    /// side: the right size when it is made, otherwise the nearest made so far while it is rasterized; null
+    /// while there is none yet.
     /// </summary>
     public Texture2D? Get(string art, float pixels)
     {
-        if (_failed.Contains(art)) return null;
-        var path = _assets.ArtPath(art);
-        if (!_sizes.TryGetValue(art, out var size))
-        {
-            if (!File.Exists(path))
-            {
-                _failed.Add(art);
-                return null;
-            }
-            size = _sizes.GetOrAdd(art, _ => AssetCache.ReadSvgSize(path));
-        }
-        var side = Step(MathF.Max(pixels, MathF.Max(size.W, size.H) * DisplayScale));
-        if (_textures.TryGetValue((art, side), out var tex)) return tex;
-        var (pw, ph) = Fit(size.W, size.H, side);
-        var image = SvgRasterizer.Rasterize(path, pw, ph);
-        if (image == null)
-        {
-            _log.Warning($"Art \"{art}\" could not be read ({path}); a placeholder is drawn");
-            _failed.Add(art);
-            return null;
-        }
-        tex = ToTexture(image);
-        _textures[(art, side)] = tex;
-        return tex;
+        if (_failed.ContainsKey(art) || !TrySize(art, out var size)) return null;
+        var side = Side(size, pixels);
+        if (_textures.TryGetValue((art, side), out var exact)) return exact;
+        Start(art, side, size);
+        return _largest.TryGetValue(art, out var best) ? _textures[(art, best)] : null;
     }
 
-    public int Count => _textures.Count;
+    /// <summary>Starts rasterizing art that is about to be drawn; needs no window.</summary>
+    public void Request(string art, float pixels)
+    {
+        if (!_failed.ContainsKey(art) && TrySize(art, out var size)) Start(art, Side(size, pixels), size);
+    }
+
+    private void Start(string art, int side, (float W, float H) size)
+    {
+        if (_textures.ContainsKey((art, side)) || !_pending.Add((art, side))) return;
+        EnsureWorker();
+        _requests.Add((art, side, size));
+    }
+
+    /// <summary>Once a frame, on the main thread: uploads what the workers finished, within the budget (at least one).</summary>
+    public void Pump()
+    {
+        var began = Stopwatch.GetTimestamp();
+        while ((_ready.Count > 0) && _ready.TryDequeue(out var d))
+        {
+            _pending.Remove((d.Art, d.Side));
+            Keep(d);
+            if (Stopwatch.GetElapsedTime(began) >= UploadBudget) break;
+        }
+    }
+
+    private int Side((float W, float H) size, float pixels) => Step(MathF.Max(pixels, MathF.Max(size.W, size.H) * DisplayScale));
+
+    private bool TrySize(string art, out (float W, float H) size)
+    {
+        if (_sizes.TryGetValue(art, out size)) return true;
+        var path = _assets.ArtPath(art);
+        if (!File.Exists(path))
+        {
+            _failed[art] = true;
+            return false;
+        }
+        size = _sizes.GetOrAdd(art, _ => AssetCache.ReadSvgSize(path));
+        return true;
+    }
+
+    /// <summary>
+    /// One worker makes the pictures, in the order they were asked for: a picture being made holds its
+    /// whole SVG model and bitmap, so one at a time keeps memory low, and the first screen still fills in
+    /// within a few frames.
+    /// </summary>
+    private void EnsureWorker()
+    {
+        if (_worker != null) return;
+        _worker = new Thread(() =>
+        {
+            foreach (var (art, side, size) in _requests.GetConsumingEnumerable())
+            {
+                try { _ready.Enqueue(Rasterize(art, side, size) ?? new Decoded(art, side, null)); }
+                catch (Exception e)
+                {
+                    _log.Warning($"Art \"{art}\" could not be made ({e.Message}); a placeholder is drawn");
+                    _failed[art] = true;
+                    _ready.Enqueue(new Decoded(art, side, null));
+                }
+            }
+        }) { IsBackground = true, Name = "art" };
+        _worker.Start();
+    }
+
+    private Decoded? Rasterize(string art, int side, (float W, float H) size)
+    {
+        var k = side / MathF.Max(size.W, size.H);
+        var w = Math.Max(1, (int)MathF.Round(size.W * k));
+        var h = Math.Max(1, (int)MathF.Round(size.H * k));
+        var image = _cache.Load(_assets.ArtPath(art), w, h);
+        if (image != null) return new Decoded(art, side, image);
+        if (_failed.TryAdd(art, true)) _log.Warning($"Art \"{art}\" could not be read ({_assets.ArtPath(art)}); a placeholder is drawn");
+        return null;
+    }
+
+    private void Keep(Decoded d)
+    {
+        if (d.Image == null) return;
+        using var image = d.Image;
+        var key = (d.Art, d.Side);
+        if (_textures.ContainsKey(key)) return;
+        _textures[key] = ToTexture(image);
+        if (!_largest.TryGetValue(d.Art, out var best) || d.Side > best) _largest[d.Art] = d.Side;
+    }
 
     private string ArtName(string path)
     {
@@ -97,29 +181,22 @@ public sealed class TextureStore : IAssetBackend, IDisposable
         return Path.ChangeExtension(name, null).Replace(Path.DirectorySeparatorChar, '/');
     }
 
-    private static (int W, int H) Fit(float w, float h, int side)
-    {
-        var k = side / MathF.Max(w, h);
-        return (Math.Max(1, (int)MathF.Round(w * k)), Math.Max(1, (int)MathF.Round(h * k)));
-    }
-
     private static unsafe Texture2D ToTexture(RasterImage image)
     {
-        fixed (byte* p = image.Pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            return tex;
-        }
+        var img = new Raylib_cs.Image { Data = (void*)image.Pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = Raylib.LoadTextureFromImage(img);
+        // Art is made at (or above) the size it is drawn at, so plain bilinear filtering serves and mipmaps would only cost.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
     }
 
     public void Dispose()
     {
+        _requests.CompleteAdding();
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        while (_ready.TryDequeue(out var d)) d.Image?.Dispose();
     }
 
-    private sealed record Decoded(string Art, int Side, RasterImage Image);
+    private sealed record Decoded(string Art, int Side, RasterImage? Image);
 }

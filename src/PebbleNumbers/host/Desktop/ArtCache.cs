@@ -1,0 +1,64 @@
+using Raylib_cs;
+
+namespace PebbleNumbers.Host.Desktop;
+
+/// <summary>
+/// Rasterized art kept between runs as PNG under the user's XDG cache folder, keyed by the SVG's
+/// content and the size, so later starts read pixels instead of rasterizing (and need not load the
+/// SVG renderer at all). A changed SVG gets a new key; an unreadable cache entry is made again.
+/// </summary>
+public sealed class ArtCache
+{
+    private readonly string? _folder;
+
+    public ArtCache(string? folder)
+    {
+        _folder = folder;
+        if (folder == null) return;
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _folder = null; }
+    }
+
+    public static string DefaultFolder()
+    {
+        var cache = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(cache))
+            cache = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return Path.Combine(cache, "pebble-numbers", "art");
+    }
+
+    /// <summary>The art's pixels at <paramref name="width"/> × <paramref name="height"/>; null if the SVG cannot be read.</summary>
+    public RasterImage? Load(string svgPath, int width, int height)
+    {
+        if (_folder == null) return SvgRasterizer.Rasterize(svgPath, width, height);
+        byte[] svg;
+        try { svg = File.ReadAllBytes(svgPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var entry = Path.Combine(_folder, $"{Path.GetFileNameWithoutExtension(svgPath)}-{Fnv1a(svg):x16}-{width}x{height}.png");
+        return File.Exists(entry) && ReadPng(entry, width, height) is { } cached
+            ? cached
+            : SvgRasterizer.Rasterize(svgPath, width, height, savePng: entry);
+    }
+
+    private static RasterImage? ReadPng(string path, int width, int height)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Width != width || image.Height != height || image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            Raylib.UnloadImage(image);
+            return null;
+        }
+        unsafe
+        {
+            return new RasterImage(width, height, (IntPtr)image.Data, () => Raylib.UnloadImage(image));
+        }
+    }
+
+    /// <summary>A 64-bit FNV-1a hash: a cache key, not a security check.</summary>
+    private static ulong Fnv1a(byte[] bytes)
+    {
+        var h = 14695981039346656037UL;
+        foreach (var b in bytes) h = (h ^ b) * 1099511628211UL;
+        return h;
+    }
+}

@@ -1,0 +1,65 @@
+using PebbleNumbers.Host.Desktop;
+using Xunit;
+
+namespace PebbleNumbers.Tests.Host;
+
+/// <summary>Rasterized art kept between runs: read back as it was made, made again when the entry is bad or the art changed.</summary>
+public sealed class ArtCacheTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "pebble-artcache-" + Guid.NewGuid().ToString("N"));
+
+    private const string Red = "<svg xmlns='http://www.w3.org/2000/svg' width='40' height='20' viewBox='0 0 40 20'><rect width='40' height='20' fill='#ff0000'/></svg>";
+    private const string Blue = "<svg xmlns='http://www.w3.org/2000/svg' width='40' height='20' viewBox='0 0 40 20'><rect width='40' height='20' fill='#0000ff'/></svg>";
+
+    public ArtCacheTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Art_is_made_once_then_read_back_the_same_and_made_anew_when_it_changes_or_its_entry_is_bad()
+    {
+        var svg = Path.Combine(_dir, "box.svg");
+        File.WriteAllText(svg, Red);
+        var cache = new ArtCache(Path.Combine(_dir, "cache"));
+
+        var made = Pixels(cache.Load(svg, 40, 20));
+        var entries = Directory.GetFiles(Path.Combine(_dir, "cache"), "*.png");
+        Assert.Single(entries);
+        Assert.Equal(made, Pixels(cache.Load(svg, 40, 20)));
+        Assert.Equal((255, 0, 0, 255), At(made, 40, 10, 5));
+
+        File.WriteAllText(entries[0], "not a png");
+        Assert.Equal(made, Pixels(cache.Load(svg, 40, 20)));
+
+        File.WriteAllText(svg, Blue);
+        var changed = Pixels(cache.Load(svg, 40, 20));
+        Assert.Equal((0, 0, 255, 255), At(changed, 40, 10, 5));
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(_dir, "cache"), "*.png").Length);
+    }
+
+    [Fact]
+    public void Without_a_usable_cache_folder_art_is_still_made()
+    {
+        var svg = Path.Combine(_dir, "box.svg");
+        File.WriteAllText(svg, Red);
+        var blocked = Path.Combine(_dir, "file-in-the-way");
+        File.WriteAllText(blocked, "");
+
+        var image = new ArtCache(Path.Combine(blocked, "cache")).Load(svg, 40, 20);
+
+        Assert.Equal((255, 0, 0, 255), At(Pixels(image), 40, 10, 5));
+        Assert.Null(new ArtCache(null).Load(Path.Combine(_dir, "missing.svg"), 40, 20));
+    }
+
+    private static byte[] Pixels(RasterImage? image)
+    {
+        Assert.NotNull(image);
+        using (image) return image.Span.ToArray();
+    }
+
+    private static (int, int, int, int) At(byte[] rgba, int width, int x, int y)
+    {
+        var i = (y * width + x) * 4;
+        return (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+    }
+}
