@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace PebbleNumbers.Bench;
 
 /// <summary>
-/// Rows (a) and (b): the game beside a bare Raylib window, both built here in Release and started
+/// Rows (a) and (b): the game beside a bare Raylib window, both published here as the play command does and started
 /// the same way (`dotnet X.dll`) on the same display. Start-up is the time from starting the process
 /// to its "First frame drawn" line; memory is the peak resident set (VmHWM) over a 3 s run.
 /// </summary>
@@ -22,24 +22,30 @@ internal sealed class WindowBench
         _home = Path.Combine(Path.GetTempPath(), "pebble-bench-home-" + Environment.ProcessId);
     }
 
-    /// <summary>Builds the game and the bare window in Release into <paramref name="buildDir"/>.</summary>
+    /// <summary>
+    /// Publishes the game and the bare window as the play command does (Release, ahead-of-time compiled
+    /// with ReadyToRun) into <paramref name="buildDir"/>, so both are measured as players start them.
+    /// </summary>
     public static WindowBench Build(string buildDir)
     {
         var root = RepoPaths.Root();
+        var rid = System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+        var dirs = new List<string>();
         foreach (var project in new[] { "src/PebbleNumbers/PebbleNumbers.csproj", "bench/BareWindow/BareWindow.csproj" })
         {
-            Console.Error.WriteLine($"building {project} (Release)...");
+            Console.Error.WriteLine($"publishing {project} (Release, ReadyToRun)...");
+            var output = Path.Combine(buildDir, Path.GetFileNameWithoutExtension(project));
             var build = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-            foreach (var a in new[] { "build", Path.Combine(root, project), "-c", "Release", "--artifacts-path", buildDir, "-v", "quiet", "-nologo" })
+            foreach (var a in new[] { "publish", Path.Combine(root, project), "-c", "Release", "-r", rid, "--self-contained", "false",
+                         "-p:PublishReadyToRun=true", "-o", output, "-v", "quiet", "-nologo" })
                 build.ArgumentList.Add(a);
             using var p = Process.Start(build)!;
-            var output = p.StandardOutput.ReadToEnd();
+            var text = p.StandardOutput.ReadToEnd();
             p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException($"building {project} failed:\n{output}");
+            if (p.ExitCode != 0) throw new InvalidOperationException($"publishing {project} failed:\n{text}");
+            dirs.Add(output);
         }
-        return new WindowBench(
-            Path.Combine(buildDir, "bin", "PebbleNumbers", "release", "PebbleNumbers.dll"),
-            Path.Combine(buildDir, "bin", "BareWindow", "release", "BareWindow.dll"));
+        return new WindowBench(Path.Combine(dirs[0], "PebbleNumbers.dll"), Path.Combine(dirs[1], "BareWindow.dll"));
     }
 
     public BenchResult StartUp(int rounds)

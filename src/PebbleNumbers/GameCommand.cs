@@ -60,14 +60,19 @@ public static class GameCommand
     private static int Play(DesktopOptions options, string? voice)
     {
         using var log = new DebugLog(LogPath());
-        var settings = new StoredSettings(StoredSettings.DefaultPath(), log);
-        if (voice != null) settings.SetString(AssetCache.VoiceSetting, voice);
-        else if (settings.GetString(AssetCache.VoiceSetting).Length == 0) settings.SetString(AssetCache.VoiceSetting, SystemVoice());
-        var host = new DesktopHost(options, log, settings)
+        var host = new DesktopHost(options, log, () => LoadSettings(log, voice))
         {
             AdNetworkFactory = engine => HouseAdNetwork.Create(engine, options.AdsOff),
         };
         return host.Run(SceneCatalog.RegisterAll);
+    }
+
+    private static StoredSettings LoadSettings(DebugLog log, string? voice)
+    {
+        var settings = new StoredSettings(StoredSettings.DefaultPath(), log);
+        if (voice != null) settings.SetString(AssetCache.VoiceSetting, voice);
+        else if (settings.GetString(AssetCache.VoiceSetting).Length == 0) settings.SetString(AssetCache.VoiceSetting, SystemVoice());
+        return settings;
     }
 
     /// <summary>Turkish when the system speaks Turkish, English otherwise.</summary>

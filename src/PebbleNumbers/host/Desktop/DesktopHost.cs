@@ -15,13 +15,14 @@ public sealed class DesktopHost
     public const string Title = "Pebble Numbers";
     private readonly DesktopOptions _options;
     private readonly DebugLog _log;
-    private readonly StoredSettings _settings;
+    private readonly Func<StoredSettings> _loadSettings;
 
-    public DesktopHost(DesktopOptions options, DebugLog log, StoredSettings settings)
+    /// <summary><paramref name="loadSettings"/> runs beside the window's creation, so reading the file does not delay it.</summary>
+    public DesktopHost(DesktopOptions options, DebugLog log, Func<StoredSettings> loadSettings)
     {
         _options = options;
         _log = log;
-        _settings = settings;
+        _loadSettings = loadSettings;
     }
 
     /// <summary>Builds the ad network once the engine exists; null leaves adverts off.</summary>
@@ -29,9 +30,15 @@ public sealed class DesktopHost
 
     public int Run(Action<Engine> registerScenes)
     {
+        // Everything that needs no window is made beside the window's creation: the engine, the start
+        // scene and its first frame, the sound device and the rasterizing of the first pictures.
+        NativeMemory.Tune();
+        var prepared = Task.Run(() => Prepare(registerScenes));
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, Title);
+        var (engine, textures, audio, web) = prepared.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             _log.Warning("The game window could not be opened (is there a display?)");
@@ -40,35 +47,10 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-
-        Raylib.InitAudioDevice();
-        var soundDevice = Raylib.IsAudioDeviceReady();
-        if (!soundDevice) _log.Info("No sound device found; the game runs silently");
-        var audio = new RaylibAudio(_log) { MasterMute = _options.Mute };
-        using var web = new SystemWeb();
-        var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
-        var assets = new AssetCache(assetRoot, _log, _settings);
-        var textures = new TextureStore(assets, _log);
-        var engine = new Engine(new EngineServices
-        {
-            Log = _log,
-            Settings = _settings,
-            AssetBackend = textures,
-            Audio = soundDevice ? audio : new SilentAudio(),
-            Web = web,
-            AssetRoot = assetRoot,
-            Ads = new DeferredAds(),
-        });
-        if (engine.Ads is DeferredAds deferred && AdNetworkFactory != null && !_options.AdsOff)
-            deferred.Inner = AdNetworkFactory(engine);
-        SetIcon(assets);
-        var renderer = new RaylibRenderer(textures, Path.Combine(assetRoot, "fonts", "Andika-Bold.ttf"), _log);
+        var soundDevice = audio.DeviceReady;
+        Task<RasterImage?>? icon = Task.Run(() => new ArtCache(ArtCache.DefaultFolder()).Load(engine.Assets.ArtPath("icon"), 128, 128));
+        var renderer = new RaylibRenderer(textures, Path.Combine(engine.Assets.Root, "fonts", "Andika-Bold.ttf"), _log);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-
-        registerScenes(engine);
-        var start = engine.Scenes.Exists(_options.Scene) ? _options.Scene : "Main Menu";
-        if (start != _options.Scene) _log.Warning($"Scene \"{_options.Scene}\" does not exist; starting in \"Main Menu\"");
-        engine.Scenes.LoadScene(start);
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -82,13 +64,20 @@ public sealed class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             engine.Frame(firstFrame ? 0f : delta, ReadInput(renderer));
             renderer.Render(engine.LastDrawList);
+            textures.Pump();
             if (soundDevice) audio.Update();
+            if (icon is { IsCompleted: true })
+            {
+                SetIcon(icon);
+                icon = null;
+            }
             awake.Update(engine.Device);
             if (firstFrame)
             {
                 _log.Info("First frame drawn");
                 firstFrame = false;
             }
+            else renderer.LoadLargeFont();
             if (_options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit) break;
         }
         if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
@@ -96,9 +85,45 @@ public sealed class DesktopHost
         renderer.Dispose();
         textures.Dispose();
         audio.Dispose();
+        web.Dispose();
         if (soundDevice) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private (Engine, TextureStore, RaylibAudio, SystemWeb) Prepare(Action<Engine> registerScenes)
+    {
+        Raylib.InitAudioDevice();
+        var audio = new RaylibAudio(_log) { MasterMute = _options.Mute, DeviceReady = Raylib.IsAudioDeviceReady() };
+        if (!audio.DeviceReady) _log.Info("No sound device found; the game runs silently");
+        var settings = _loadSettings();
+        var web = new SystemWeb();
+        var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        var assets = new AssetCache(assetRoot, _log, settings);
+        // The window opens at 1280 × 720, two thirds of the design space.
+        var textures = new TextureStore(assets, _log, new ArtCache(ArtCache.DefaultFolder())) { DisplayScale = 1280f / DesignSpace.Width };
+        var engine = new Engine(new EngineServices
+        {
+            Log = _log,
+            Settings = settings,
+            AssetBackend = textures,
+            Audio = audio,
+            Web = web,
+            AssetRoot = assetRoot,
+            Ads = new DeferredAds(),
+        });
+        if (engine.Ads is DeferredAds deferred && AdNetworkFactory != null && !_options.AdsOff)
+            deferred.Inner = AdNetworkFactory(engine);
+
+        registerScenes(engine);
+        var start = engine.Scenes.Exists(_options.Scene) ? _options.Scene : "Main Menu";
+        if (start != _options.Scene) _log.Warning($"Scene \"{_options.Scene}\" does not exist; starting in \"Main Menu\"");
+        engine.Scenes.LoadScene(start);
+        engine.Frame(0f, InputFrame.None);
+        foreach (var cmd in engine.LastDrawList.Commands)
+            if (cmd is { Kind: DrawKind.Texture, Art: { } art, Missing: false })
+                textures.Request(art, MathF.Max(cmd.W, cmd.H) * textures.DisplayScale);
+        return (engine, textures, audio, web);
     }
 
     private static InputFrame ReadInput(RaylibRenderer renderer)
@@ -134,13 +159,10 @@ public sealed class DesktopHost
         }
     }
 
-    private static unsafe void SetIcon(AssetCache assets)
+    private static unsafe void SetIcon(Task<RasterImage?> rasterized)
     {
-        var image = SvgRasterizer.Rasterize(assets.ArtPath("icon"), 128, 128);
-        if (image == null) return;
-        fixed (byte* p = image.Pixels)
-        {
-            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        }
+        if (!rasterized.IsCompletedSuccessfully || rasterized.Result is not { } image) return;
+        using (image)
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = (void*)image.Pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 }

@@ -19,9 +19,12 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public bool MasterMute { get; set; }
 
+    /// <summary>False without a sound device: every play is silence.</summary>
+    public bool DeviceReady { get; init; }
+
     public void Play(AudioPlay play)
     {
-        if (play.Clip.Path == null) return;
+        if (!DeviceReady || play.Clip.Path == null) return;
         if (!_sounds.TryGetValue(play.Clip.Path, out var sound))
         {
             sound = Raylib.LoadSound(play.Clip.Path);
