@@ -34,6 +34,7 @@ fi
 # Tests keep their settings and logs away from the user's own.
 export XDG_CONFIG_HOME="${TMPDIR:-/tmp}/pebble-tests/config"
 export XDG_STATE_HOME="${TMPDIR:-/tmp}/pebble-tests/state"
+export XDG_CACHE_HOME="${TMPDIR:-/tmp}/pebble-tests/cache"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 dotnet test PebbleNumbers.sln --nologo "$@"

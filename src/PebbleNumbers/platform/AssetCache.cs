@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace PebbleNumbers.Platform;
 
@@ -8,7 +7,7 @@ namespace PebbleNumbers.Platform;
 /// assets/audio/NAME.wav and spoken clips in assets/voices/LANG/NAME.wav. A missing file is
 /// logged once and stands in as a placeholder, so the game goes on.
 /// </summary>
-public sealed partial class AssetCache
+public sealed class AssetCache
 {
     public const string VoiceSetting = "Voice";
 
@@ -97,30 +96,39 @@ public sealed partial class AssetCache
         {
             using var reader = new StreamReader(path);
             var head = new char[2048];
-            var n = reader.Read(head, 0, head.Length);
-            var text = new string(head, 0, n);
-            var tag = SvgTag().Match(text);
-            if (tag.Success)
+            var text = new string(head, 0, reader.Read(head, 0, head.Length));
+            var open = text.IndexOf("<svg", StringComparison.Ordinal);
+            var close = open < 0 ? -1 : text.IndexOf('>', open);
+            if (close > open)
             {
-                var w = Attr(tag.Value, "width");
-                var h = Attr(tag.Value, "height");
+                var tag = text[open..close];
+                var w = Num(Attribute(tag, "width").TrimEnd('x', 'p'));
+                var h = Num(Attribute(tag, "height").TrimEnd('x', 'p'));
                 if (w > 0 && h > 0) return (w, h);
-                var vb = ViewBox().Match(tag.Value);
-                if (vb.Success)
-                {
-                    var parts = vb.Groups[1].Value.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
-                    if (parts.Length == 4) return (Num(parts[2]), Num(parts[3]));
-                }
+                var box = Attribute(tag, "viewBox").Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                if (box.Length == 4 && Num(box[2]) > 0 && Num(box[3]) > 0) return (Num(box[2]), Num(box[3]));
             }
         }
         catch (IOException) { }
         return (256, 256);
     }
 
-    private static float Attr(string tag, string name)
+    /// <summary>The value of name="..." in a tag, or "".</summary>
+    private static string Attribute(string tag, string name)
     {
-        var m = Regex.Match(tag, $@"\s{name}\s*=\s*""([0-9.]+)(px)?""");
-        return m.Success ? Num(m.Groups[1].Value) : 0f;
+        for (var at = tag.IndexOf(name, StringComparison.Ordinal); at >= 0; at = tag.IndexOf(name, at + 1, StringComparison.Ordinal))
+        {
+            if (!char.IsWhiteSpace(tag[at - 1])) continue;
+            var i = at + name.Length;
+            while (i < tag.Length && char.IsWhiteSpace(tag[i])) i++;
+            if (i >= tag.Length || tag[i] != '=') continue;
+            i++;
+            while (i < tag.Length && char.IsWhiteSpace(tag[i])) i++;
+            if (i >= tag.Length || (tag[i] != '"' && tag[i] != '\'')) continue;
+            var end = tag.IndexOf(tag[i], i + 1);
+            if (end > i) return tag[(i + 1)..end].Trim();
+        }
+        return "";
     }
 
     private static float Num(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
@@ -155,10 +163,4 @@ public sealed partial class AssetCache
         catch (Exception e) when (e is IOException or EndOfStreamException) { }
         return 0.5f;
     }
-
-    [GeneratedRegex(@"<svg\b[^>]*>", RegexOptions.Singleline)]
-    private static partial Regex SvgTag();
-
-    [GeneratedRegex(@"viewBox\s*=\s*""([^""]+)""")]
-    private static partial Regex ViewBox();
 }

@@ -7,7 +7,6 @@ namespace PebbleNumbers.Platform;
 /// <summary>The desktop's network: HttpClient fetches, and the desktop's opener (xdg-open) started without a shell.</summary>
 public sealed class SystemWeb : IWeb, IDisposable
 {
-    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(10) };
     private readonly string _opener;
 
     public SystemWeb(string opener = "xdg-open") => _opener = opener;
@@ -35,7 +34,7 @@ public sealed class SystemWeb : IWeb, IDisposable
         {
             try
             {
-                using var response = await _http.GetAsync(uri).ConfigureAwait(false);
+                using var response = await Http.Client.GetAsync(uri).ConfigureAwait(false);
                 var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
                 if (response.IsSuccessStatusCode) fetch.Succeed((int)response.StatusCode, body);
                 else fetch.Fail($"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}", (int)response.StatusCode);
@@ -53,5 +52,11 @@ public sealed class SystemWeb : IWeb, IDisposable
         using var p = Process.Start(start) ?? throw new InvalidOperationException($"{_opener} did not start");
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose() { }
+
+    /// <summary>Made on the first fetch: most sessions never fetch, and the HTTP stack is large.</summary>
+    private static class Http
+    {
+        public static readonly HttpClient Client = new() { Timeout = TimeSpan.FromSeconds(10) };
+    }
 }
