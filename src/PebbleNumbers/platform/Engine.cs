@@ -178,6 +178,8 @@ public sealed class Engine
         try { def.Build(this); }
         catch (Exception e) { Log.Exception($"building scene \"{def.Name}\"", e); }
         finally { _building = null; }
+        // Pictures of hidden parts (a loading screen, an end panel) are then ready when they are shown.
+        foreach (var asset in def.Assets) AssetBackend.Prefetch(Assets.ResolveForLoading(asset));
         Log.Info($"Scene \"{def.Name}\" started");
     }
 

@@ -8,4 +8,7 @@ public interface IAssetBackend
 
     /// <summary>Makes a decoded asset ready to draw or play; called on the main thread, a few per frame.</summary>
     void Upload(string assetPath, object decoded);
+
+    /// <summary>A scene that did not load in the background has started: start making its assets ready, without waiting.</summary>
+    void Prefetch(string assetPath) { }
 }

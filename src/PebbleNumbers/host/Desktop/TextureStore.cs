@@ -24,7 +24,9 @@ public sealed class TextureStore : IAssetBackend, IDisposable
     private readonly ConcurrentQueue<Decoded> _ready = new();
     private readonly ConcurrentDictionary<string, (float W, float H)> _sizes = new();
     private readonly ConcurrentDictionary<string, bool> _failed = new();
+    // Art about to be drawn goes before art fetched ahead for parts of the scene still hidden.
     private readonly BlockingCollection<(string Art, int Side, (float W, float H) Size)> _requests = new();
+    private readonly BlockingCollection<(string Art, int Side, (float W, float H) Size)> _ahead = new();
     private Thread? _worker;
     private readonly AssetCache _assets;
     private readonly DebugLog _log;
@@ -73,6 +75,13 @@ public sealed class TextureStore : IAssetBackend, IDisposable
         if (decoded is Decoded d) Keep(d);
     }
 
+    public void Prefetch(string assetPath)
+    {
+        if (!assetPath.EndsWith(".svg", StringComparison.Ordinal)) return;
+        var art = ArtName(assetPath);
+        if (!_failed.ContainsKey(art) && TrySize(art, out var size)) Start(art, Side(size, 0f), size, ahead: true);
+    }
+
     // ---- Drawing ----
 
     /// <summary>
@@ -95,11 +104,11 @@ public sealed class TextureStore : IAssetBackend, IDisposable
         if (!_failed.ContainsKey(art) && TrySize(art, out var size)) Start(art, Side(size, pixels), size);
     }
 
-    private void Start(string art, int side, (float W, float H) size)
+    private void Start(string art, int side, (float W, float H) size, bool ahead = false)
     {
         if (_textures.ContainsKey((art, side)) || !_pending.Add((art, side))) return;
         EnsureWorker();
-        _requests.Add((art, side, size));
+        (ahead ? _ahead : _requests).Add((art, side, size));
     }
 
     /// <summary>Once a frame, on the main thread: uploads what the workers finished, within the budget (at least one).</summary>
@@ -139,8 +148,13 @@ public sealed class TextureStore : IAssetBackend, IDisposable
         if (_worker != null) return;
         _worker = new Thread(() =>
         {
-            foreach (var (art, side, size) in _requests.GetConsumingEnumerable())
+            var queues = new[] { _requests, _ahead };
+            while (true)
             {
+                (string Art, int Side, (float W, float H) Size) job;
+                try { BlockingCollection<(string, int, (float, float))>.TakeFromAny(queues, out job); }
+                catch (ArgumentException) { return; }
+                var (art, side, size) = job;
                 try { _ready.Enqueue(Rasterize(art, side, size) ?? new Decoded(art, side, null)); }
                 catch (Exception e)
                 {
@@ -193,6 +207,7 @@ public sealed class TextureStore : IAssetBackend, IDisposable
     public void Dispose()
     {
         _requests.CompleteAdding();
+        _ahead.CompleteAdding();
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
         while (_ready.TryDequeue(out var d)) d.Image?.Dispose();
