@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Platform.Ads;
 using PebbleNumbers.Scenes;
 
 // Not "...Tests.Monkey": a namespace named like the class would hide the class from other test namespaces.
@@ -33,7 +34,10 @@ public static class Monkey
     public static MonkeyReport Drive(string sceneName, int seed, float simulatedSeconds, IEnumerable<SceneDefinition>? extraScenes = null)
     {
         var scenes = SceneCatalog.All().Concat(extraScenes ?? Array.Empty<SceneDefinition>());
-        using var host = new HeadlessHost(seed, scenes: scenes) { FrameTime = FrameTime };
+        // Adverts on, as players have them: the monkey also meets (and closes) interstitials.
+        var ads = new HouseAdNetwork(enabled: true, loadSeconds: 0.5f);
+        using var host = new HeadlessHost(seed, scenes: scenes, ads: ads) { FrameTime = FrameTime };
+        ads.Attach(host.Engine);
         var run = new Run(host, seed);
         return run.Play(sceneName, (int)MathF.Ceiling(simulatedSeconds / FrameTime));
     }
