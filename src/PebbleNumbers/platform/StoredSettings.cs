@@ -59,10 +59,19 @@ public sealed class StoredSettings
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            try { File.Move(path, aside, overwrite: true); } catch (Exception) { aside = "(could not be moved)"; }
+            var aside = AsideName(path);
+            try { File.Move(path, aside); } catch (Exception) { aside = "(could not be moved)"; }
             _log.Warning($"Settings file {path} could not be read ({e.Message}); set aside as {aside}, starting with default settings");
         }
+    }
+
+    /// <summary>A name no earlier set-aside file has, so one bad file never overwrites another.</summary>
+    private static string AsideName(string path)
+    {
+        var stamp = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var name = stamp;
+        for (var n = 2; File.Exists(name); n++) name = $"{stamp}-{n}";
+        return name;
     }
 
     private void Save()

@@ -69,4 +69,20 @@ public sealed class SettingsTests
         settings.SetString("PlayerGender", "Girl");
         Assert.Equal("Girl", new StoredSettings(path, log).GetString("PlayerGender"));
     }
+
+    [Fact]
+    public void Two_corrupt_files_in_a_row_are_both_kept()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("settings.json");
+        using var log = new DebugLog(echoToStderr: false);
+
+        File.WriteAllText(path, "first {");
+        _ = new StoredSettings(path, log);
+        File.WriteAllText(path, "second {");
+        _ = new StoredSettings(path, log);
+
+        var kept = Directory.GetFiles(dir.Path, "settings.json.corrupt-*").Select(File.ReadAllText).OrderBy(t => t);
+        Assert.Equal(new[] { "first {", "second {" }, kept);
+    }
 }
