@@ -18,7 +18,7 @@ public abstract class Collider2D : Component
 
     public abstract bool ContainsPoint(Vector2 world);
 
-    protected internal override void OnAttached() => gameObject.Scene?.Physics.Track(gameObject);
+    protected internal override void OnAttached() => Engine.Physics.Track(gameObject);
 
     protected Vector2 LocalPoint(Vector2 world)
     {

@@ -38,7 +38,8 @@ public sealed class Engine
         Input = new InputState(this);
         Pointer = new PointerSystem(this);
         Draw = new DrawListBuilder(this);
-        ActiveScene = new SceneInstance("", this);
+        ActiveScene = new SceneInstance("");
+        Physics = new PhysicsWorld(this);
     }
 
     public FrameTime Time { get; } = new();
@@ -59,6 +60,9 @@ public sealed class Engine
     internal PointerSystem Pointer { get; }
     internal DrawListBuilder Draw { get; }
     public SceneInstance ActiveScene { get; private set; }
+
+    /// <summary>One physics world for the engine, so bodies kept across a scene change keep moving.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The draw list of the last frame.</summary>
     public DrawList LastDrawList { get; private set; } = new();
@@ -171,8 +175,8 @@ public sealed class Engine
     internal void SwitchScene(SceneDefinition def)
     {
         foreach (var root in ActiveScene.Roots.ToArray()) DestroyNow(root);
-        ActiveScene.Physics.Dispose();
-        var scene = new SceneInstance(def.Name, this);
+        Physics.gravity = PhysicsWorld.DefaultGravity;
+        var scene = new SceneInstance(def.Name);
         ActiveScene = scene;
         _building = scene;
         try { def.Build(this); }
@@ -198,7 +202,7 @@ public sealed class Engine
             if (!a.gameObject.IsDestroyed && a.gameObject.activeInHierarchy && a.enabled)
                 Guard(a.gameObject, "Animator", () => a.Advance(Time.deltaTime));
         Tasks.Tick();                                                           // 7
-        ActiveScene.Physics.Step(Time.deltaTime);                               // 8
+        Physics.Step(Time.deltaTime);                               // 8
         Audio.Tick();
         ProcessDestroys();                                                      // 9
         LastDrawList = Draw.Build();                                            // 10

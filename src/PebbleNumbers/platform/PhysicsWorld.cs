@@ -5,11 +5,11 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 namespace PebbleNumbers.Platform;
 
 /// <summary>
-/// A scene's 2D physics on Aether.Physics2D, stepped at a fixed rate from the frame time, so it
+/// The game's 2D physics on Aether.Physics2D, stepped at a fixed rate from the frame time, so it
 /// stands still at time scale 0. Objects with a <see cref="Rigidbody2D"/> move under it; objects
 /// with only colliders are static walls that follow their transform.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed class PhysicsWorld
 {
     public const float FixedStep = 0.02f;
     private const int MaxStepsPerFrame = 5;
@@ -22,7 +22,10 @@ public sealed class PhysicsWorld : IDisposable
 
     internal PhysicsWorld(Engine engine) => _engine = engine;
 
-    public Vector2 gravity { get; set; } = new(0, -9.81f);
+    public static readonly Vector2 DefaultGravity = new(0, -9.81f);
+
+    /// <summary>Set back to <see cref="DefaultGravity"/> whenever a scene starts.</summary>
+    public Vector2 gravity { get; set; } = DefaultGravity;
 
     internal void Track(GameObject obj)
     {
@@ -215,8 +218,6 @@ public sealed class PhysicsWorld : IDisposable
             });
         }
     }
-
-    public void Dispose() => _world.Clear();
 
     private sealed class Entry
     {

@@ -12,7 +12,7 @@ public enum ForceMode2D
     Impulse,
 }
 
-/// <summary>A 2D rigid body on the scene's physics world; its colliders are the object's collider components.</summary>
+/// <summary>A 2D rigid body on the engine's physics world; its colliders are the object's collider components.</summary>
 public sealed class Rigidbody2D : Component
 {
     internal nkast.Aether.Physics2D.Dynamics.Body? Body;
@@ -91,15 +91,13 @@ public sealed class Rigidbody2D : Component
     /// <summary>Applies a force once, in the given mode.</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
-        var physics = gameObject.Scene?.Physics;
-        if (physics == null) return;
-        physics.EnsureBody(this);
+        Engine.Physics.EnsureBody(this);
         if (Body == null) return;
         if (mode == ForceMode2D.Impulse) Body.ApplyLinearImpulse(new(force.X, force.Y));
         else Body.ApplyForce(new(force.X, force.Y));
     }
 
-    protected internal override void OnAttached() => gameObject.Scene?.Physics.Track(gameObject);
+    protected internal override void OnAttached() => Engine.Physics.Track(gameObject);
 
     internal Vector2 PendingVelocity => _velocity;
     internal float PendingAngularVelocity => _angularVelocity;

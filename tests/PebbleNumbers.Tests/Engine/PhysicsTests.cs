@@ -6,7 +6,7 @@ using Xunit;
 
 namespace PebbleNumbers.Tests.EngineTests;
 
-/// <summary>Rigid bodies on the scene's physics world: forces, velocity, gravity scale and walls.</summary>
+/// <summary>Rigid bodies on the physics world: forces, velocity, gravity scale, walls, and bodies kept across a scene change.</summary>
 public sealed class PhysicsTests
 {
     [Theory]
@@ -28,6 +28,37 @@ public sealed class PhysicsTests
         var expected = new Vector2(10, -4) * PhysicsWorld.FixedStep / mass;
         Assert.InRange(body.velocity.X, expected.X * 0.999f, expected.X * 1.001f);
         Assert.InRange(body.velocity.Y, expected.Y * 1.001f, expected.Y * 0.999f);
+    }
+
+    [Fact]
+    public void A_body_kept_across_a_scene_change_keeps_falling_and_one_made_under_a_kept_object_moves_too()
+    {
+        Rigidbody2D? kept = null;
+        Rigidbody2D? child = null;
+        var first = new TestScene("First", e =>
+        {
+            e.MainCamera(Color.Black);
+            var ball = e.CreateObject("Kept ball");
+            ball.AddComponent<CircleCollider2D>();
+            kept = ball.AddComponent<Rigidbody2D>();
+            e.DontDestroyOnLoad(ball);
+            var inner = ball.AddChild("Inner ball");
+            inner.localPosition = new Vector3(3, 0, 0);
+            inner.AddComponent<CircleCollider2D>();
+            child = inner.AddComponent<Rigidbody2D>();
+        });
+        var second = new TestScene("Second", e => e.MainCamera(Color.Black));
+        using var host = new HeadlessHost(scenes: new[] { first, second });
+        host.Load("First");
+        host.Run(0.5f);
+
+        host.Load("Second");
+        var before = kept!.gameObject.position.Y;
+        host.Run(0.5f);
+
+        Assert.True(kept.velocity.Y < -4f, $"the kept ball falls on: {kept.velocity}");
+        Assert.True(kept.gameObject.position.Y < before - 1f);
+        Assert.True(child!.velocity.Y < -4f, $"the ball made under it falls too: {child.velocity}");
     }
 
     [Fact]
