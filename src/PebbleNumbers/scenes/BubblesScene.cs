@@ -17,7 +17,7 @@ public sealed class BubblesScene : BubbleGameScene<Play_Bubbles, BubbleScr, Dest
         Traveller = "bubbles/fish",
         TravellerRotation = 0f,
         TravellerRise = 0.8f,
-        GravityScale = -0.02f,
+        GravityScale = -0.006f,
         LinearDrag = 0.6f,
         Bounciness = 0.6f,
     };
