@@ -46,6 +46,9 @@ internal sealed class HouseAdOverlay : Behaviour
         engine.Input.Modal = layer;
 
         overlay._posters.AddRange(FindPosters(engine));
+        // Posters are drawn whole the moment an advert shows.
+        foreach (var art in overlay._posters.Append("ads/banner").Append("ui/button_close"))
+            engine.AssetBackend.Prefetch(engine.Assets.ArtPath(art));
         if (overlay._posters.Count == 0) engine.Log.Warning("No house advert posters (art/ads/house_*.svg); adverts show an empty frame");
         return overlay;
     }
