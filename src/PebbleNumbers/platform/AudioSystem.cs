@@ -23,15 +23,6 @@ public sealed class AudioSystem
 
     internal double Now => _engine.Time.realTime;
 
-    /// <summary>Sources of destroyed objects fall silent.</summary>
-    internal void Tick()
-    {
-        for (var i = _sources.Count - 1; i >= 0; i--)
-        {
-            var s = _sources[i];
-            if (!s.gameObject.IsDestroyed) continue;
-            Output.Stop(s.Id);
-            _sources.RemoveAt(i);
-        }
-    }
+    /// <summary>Forgets the sources of destroyed objects (each stopped itself when destroyed).</summary>
+    internal void Tick() => _sources.RemoveAll(s => s.gameObject.IsDestroyed);
 }

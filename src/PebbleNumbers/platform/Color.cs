@@ -15,8 +15,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new Color(C(0), C(2), C(4), s.Length >= 8 ? C(6) : 1f);
     }
 
-    public Color WithAlpha(float a) => this with { A = a };
-
     public static Color Lerp(Color a, Color b, float t) => new(
         a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }

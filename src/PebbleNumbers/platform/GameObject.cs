@@ -212,8 +212,6 @@ public sealed class GameObject
         position += new Vector3(r.X, r.Y, delta.Z);
     }
 
-    public void TranslateWorld(Vector3 delta) => position += delta;
-
     public void Rotate(float degrees) => _localRotation += degrees;
 
     /// <summary>The object's own x axis in world space.</summary>

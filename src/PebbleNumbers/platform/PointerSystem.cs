@@ -17,9 +17,6 @@ internal sealed class PointerSystem
 
     public PointerSystem(Engine engine) => _engine = engine;
 
-    public GameObject? Hovered => _hover;
-    public GameObject? Pressed => _pressed;
-
     public void Dispatch(InputFrame input)
     {
         var canvasPoint = InputState.ScreenToCanvas(input.Pointer);

@@ -23,8 +23,6 @@ public sealed class StoredSettings
         if (path != null) Load(path);
     }
 
-    public string? FilePath => _path;
-
     public static string DefaultPath()
     {
         var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");

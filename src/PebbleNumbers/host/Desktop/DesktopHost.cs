@@ -112,7 +112,7 @@ public sealed class DesktopHost
             AssetRoot = assetRoot,
             Ads = new DeferredAds(),
         });
-        if (engine.Ads is DeferredAds deferred && AdNetworkFactory != null && !_options.AdsOff)
+        if (engine.Ads is DeferredAds deferred && AdNetworkFactory != null)
             deferred.Inner = AdNetworkFactory(engine);
 
         registerScenes(engine);

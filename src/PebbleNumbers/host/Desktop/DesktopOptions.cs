@@ -8,5 +8,6 @@ public sealed record DesktopOptions
     public bool Mute { get; init; }
     public double? QuitAfterSeconds { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>--no-ads; the ad network factory reads it.</summary>
     public bool AdsOff { get; init; }
 }

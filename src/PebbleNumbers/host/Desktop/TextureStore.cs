@@ -43,11 +43,6 @@ public sealed class TextureStore : IAssetBackend, IDisposable
     /// <summary>Window pixels per design pixel; set by the host every frame.</summary>
     public float DisplayScale { get; set; } = 1f;
 
-    public int Count => _textures.Count;
-
-    /// <summary>Rasterizing still under way.</summary>
-    public int PendingCount => _pending.Count;
-
     /// <summary>The size step that covers a longest side of <paramref name="pixels"/>.</summary>
     public static int Step(float pixels)
     {
