@@ -507,8 +507,22 @@ def check_wav(path, lo, hi):
     return seconds, peak
 
 
+def load_game_sounds(here):
+    """Each game keeps its own sounds in tools/sfx/games/<game>.py, built from the blocks above.
+    A module sees this file's names and appends rows to SOUNDS, so games never edit one table."""
+    folder = os.path.join(here, "games")
+    if not os.path.isdir(folder):
+        return
+    for name in sorted(os.listdir(folder)):
+        if name.endswith(".py") and not name.startswith("_"):
+            path = os.path.join(folder, name)
+            with open(path, encoding="utf-8") as f:
+                exec(compile(f.read(), path, "exec"), globals())
+
+
 def main():
     here = os.path.dirname(os.path.abspath(__file__))
+    load_game_sounds(here)
     default = os.path.join(here, "..", "..", "src", "PebbleNumbers", "assets", "audio")
     out_dir = os.path.abspath(sys.argv[1] if len(sys.argv) > 1 else default)
     os.makedirs(out_dir, exist_ok=True)

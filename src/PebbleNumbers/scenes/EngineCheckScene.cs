@@ -1,12 +1,13 @@
 using System.Numerics;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Shell;
 
 namespace PebbleNumbers.Scenes;
 
 /// <summary>A small fixed picture for checking that a window draws: four coloured corners, a sprite and a label.</summary>
 public sealed class EngineCheckScene : SceneDefinition
 {
-    public const string SceneName = "Engine Check";
+    public const string SceneName = SceneNames.EngineCheck;
     public static readonly Color Backdrop = Color.Hex("#204060");
     public static readonly Color TopLeft = Color.Hex("#ff4040");
     public static readonly Color BottomRight = Color.Hex("#40ff40");

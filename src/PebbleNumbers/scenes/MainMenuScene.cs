@@ -11,13 +11,8 @@ namespace PebbleNumbers.Scenes;
 /// </summary>
 public sealed class MainMenuScene : SceneDefinition
 {
-    /// <summary>The game buttons of the panel, in order; a button shows only when its scene exists. Each game adds its row here.</summary>
-    private static readonly GameButton[] Games =
-    {
-        new("Learn_Numbers", "menu/icon_learn", m => m.Button_Learn()),
-        new("Play_Bubbles", "menu/icon_bubbles", m => m.Button_Play_Scene("Play_Bubbles")),
-        new("Play_Galaxy", "menu/icon_galaxy", m => m.Button_Play_Scene("Play_Galaxy")),
-    };
+    /// <summary>The game buttons of the panel, in the registry's order; a button shows only when its scene exists.</summary>
+    private static IEnumerable<GameEntry> Games => GameRegistry.OnMenu;
 
     private const int GamesPerRow = 4;
     private const float GameIconSize = 260f;
@@ -36,7 +31,7 @@ public sealed class MainMenuScene : SceneDefinition
         "menu/bg_boy", "menu/bg_girl", "menu/logo", "menu/theme_boy", "menu/theme_girl", "menu/game_panel",
         "ui/button_play", "ui/button_back", "ui/button_channel", "ui/button_store", "ui/sound_on", "ui/sound_off",
         "loading/bg_boy", "loading/bg_girl", "ui/slider_back", "ui/slider_fill", "ui/slider_knob",
-    }.Concat(Games.Select(g => g.Icon)).Select(a => "art:" + a)
+    }.Concat(Games.Select(g => g.Icon!)).Select(a => "art:" + a)
         .Concat(new[] { "boy", "girl", "bubbles", "car_horn", "train_horn" }.Select(s => "sound:" + s));
 
     public override void Build(Engine engine)
@@ -129,7 +124,7 @@ public sealed class MainMenuScene : SceneDefinition
         for (var i = 0; i < shown.Length; i++)
         {
             var game = shown[i];
-            panel.PictureButton("Game_" + game.Scene, game.Icon, slots[i], new Vector2(GameIconSize, GameIconSize), () => game.Choose(menu));
+            panel.PictureButton("Game_" + game.Scene, game.Icon!, slots[i], new Vector2(GameIconSize, GameIconSize), () => game.Choose(menu));
         }
         BackButton(panel, "Button_Back_Games", menu.Button_Back_From_Play_Menu);
 
@@ -206,6 +201,4 @@ public sealed class MainMenuScene : SceneDefinition
         menu.loadingBar = bar;
         menu.loadingText = text;
     }
-
-    private sealed record GameButton(string Scene, string Icon, Action<MainMenu> Choose);
 }

@@ -138,16 +138,16 @@ public sealed class MainMenu : Behaviour
         lvlName = name;
         var sound = name switch
         {
-            "Play_Bubbles" or "Play_Galaxy" => bubbles,
-            "Play_Cars" => carHor,
-            "Play_Train" => trainHorn,
+            SceneNames.PlayBubbles or SceneNames.PlayGalaxy => bubbles,
+            SceneNames.PlayCars => carHor,
+            SceneNames.PlayTrain => trainHorn,
             _ => null,
         };
         Speaker.PlayOneShot(sound, 1f);
         StartCoroutine(LoadSceneAsync(lvlName));
     }
 
-    public void Button_Learn() => Engine.Scenes.LoadScene("Learn_Numbers");
+    public void Button_Learn() => Engine.Scenes.LoadScene(SceneNames.LearnNumbers);
 
     public void UI_Youtube()
     {

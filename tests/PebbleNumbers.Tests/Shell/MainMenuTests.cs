@@ -195,9 +195,8 @@ public sealed class MainMenuTests
     public void Panel_holds_buttons_only_for_the_game_scenes_that_exist()
     {
         using var all = MenuRig.Open();
-        Assert.NotNull(all.Object("Game_Learn_Numbers"));
+        foreach (var game in GameRegistry.OnMenu) Assert.NotNull(all.Object("Game_" + game.Scene));
         Assert.NotNull(all.Object("Game_Play_Bubbles"));
-        Assert.NotNull(all.Object("Game_Play_Galaxy"));
 
         using var some = MenuRig.Open(games: new[] { "Play_Bubbles" });
         var buttons = some.Engine.AllObjects().Where(o => o.name.StartsWith("Game_", StringComparison.Ordinal) && o.name != "Game_Panel").Select(o => o.name);

@@ -12,7 +12,7 @@ namespace PebbleNumbers.Games.Bubbles;
 /// </summary>
 public abstract class BubbleGame<TGame> : Behaviour where TGame : BubbleGame<TGame>
 {
-    protected const string MainMenuScene = "Main Menu";
+    protected const string MainMenuScene = Shell.SceneNames.MainMenu;
 
     /// <summary>Built for ten numbers with two shows each: then 19 means one show is left.</summary>
     private const int SecondToLastShow = 19;

@@ -7,7 +7,7 @@ namespace PebbleNumbers.Games.Bubbles;
 /// <summary>The underwater bubble game: pop the bubbles that show the spoken number.</summary>
 public sealed class Play_Bubbles : BubbleGame<Play_Bubbles>
 {
-    public const string SceneName = "Play_Bubbles";
+    public const string SceneName = Shell.SceneNames.PlayBubbles;
 
     public GameObject infoButton = null!;
     public GameObject loadingScreen = null!;

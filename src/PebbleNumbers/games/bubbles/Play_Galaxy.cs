@@ -7,7 +7,7 @@ namespace PebbleNumbers.Games.Bubbles;
 /// <summary>The space bubble game: the underwater game's rules in space, with its own pop counters and no info button animation.</summary>
 public sealed class Play_Galaxy : BubbleGame<Play_Galaxy>
 {
-    public const string SceneName = "Play_Galaxy";
+    public const string SceneName = Shell.SceneNames.PlayGalaxy;
 
     public GameObject loadingScreen = null!;
     public Slider loadingBar = null!;

@@ -116,7 +116,7 @@ public sealed class DesktopHost
             deferred.Inner = AdNetworkFactory(engine);
 
         registerScenes(engine);
-        var start = engine.Scenes.Exists(_options.Scene) ? _options.Scene : "Main Menu";
+        var start = engine.Scenes.Exists(_options.Scene) ? _options.Scene : Shell.SceneNames.MainMenu;
         if (start != _options.Scene) _log.Warning($"Scene \"{_options.Scene}\" does not exist; starting in \"Main Menu\"");
         engine.Scenes.LoadScene(start);
         engine.Frame(0f, InputFrame.None);

@@ -3,7 +3,7 @@ namespace PebbleNumbers.Host.Desktop;
 /// <summary>How the game window starts, from the command line.</summary>
 public sealed record DesktopOptions
 {
-    public string Scene { get; init; } = "Main Menu";
+    public string Scene { get; init; } = Shell.SceneNames.MainMenu;
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     public double? QuitAfterSeconds { get; init; }
