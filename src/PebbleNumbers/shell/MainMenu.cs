@@ -160,7 +160,7 @@ public sealed class MainMenu : Behaviour
     }
 
     private IEnumerator LoadSceneAsync(string name) =>
-        SceneLoader.Load(this, name, loadingScreen, loadingBar, loadingText, setTimeScaleFirst: false, muteOwnAudioFirst: false);
+        SceneLoader.Load(this, name, loadingScreen, loadingBar, loadingText);
 
     private IEnumerator checkInternetConnection()
     {

@@ -12,11 +12,11 @@ namespace PebbleNumbers.Shell;
 public static class SceneLoader
 {
     public static IEnumerator Load(Behaviour controller, string name, GameObject loadingScreen, Slider loadingBar, TextLabel loadingText,
-        bool setTimeScaleFirst, bool muteOwnAudioFirst)
+        LoadPreparation preparation = LoadPreparation.None)
     {
         var engine = controller.Engine;
-        if (setTimeScaleFirst) engine.Time.timeScale = 1f;
-        var own = muteOwnAudioFirst ? controller.gameObject.GetComponent<AudioSource>() : null;
+        if (preparation.HasFlag(LoadPreparation.TimeScaleToOne)) engine.Time.timeScale = 1f;
+        var own = preparation.HasFlag(LoadPreparation.MuteOwnAudio) ? controller.gameObject.GetComponent<AudioSource>() : null;
         var wasMuted = own?.mute ?? false;
         if (own != null) own.mute = true;
         loadingScreen.SetActive(true);

@@ -74,7 +74,8 @@ public sealed class SceneLoaderTests
         host.Engine.Time.timeScale = 0f;
         host.Engine.Scenes.HoldLoads = true;
 
-        controller.StartCoroutine(SceneLoader.Load(controller, "Target", controller.screen, controller.bar, controller.text, timeScale, mute));
+        controller.StartCoroutine(SceneLoader.Load(controller, "Target", controller.screen, controller.bar, controller.text,
+            (timeScale ? LoadPreparation.TimeScaleToOne : 0) | (mute ? LoadPreparation.MuteOwnAudio : 0)));
 
         Assert.True(controller.screen.activeSelf, controllers);
         Assert.Equal(timeScale ? 1f : 0f, host.Engine.Time.timeScale);
@@ -88,7 +89,8 @@ public sealed class SceneLoaderTests
         using var host = LoaderHost(out var controller);
         var source = controller.GetComponent<AudioSource>()!;
 
-        var task = controller.StartCoroutine(SceneLoader.Load(controller, "No Such Game", controller.screen, controller.bar, controller.text, true, true));
+        var task = controller.StartCoroutine(SceneLoader.Load(controller, "No Such Game", controller.screen, controller.bar, controller.text,
+            LoadPreparation.TimeScaleToOne | LoadPreparation.MuteOwnAudio));
         host.Step(3);
 
         Assert.False(controller.screen.activeSelf);

@@ -20,5 +20,5 @@ public sealed class Play_Bubbles : BubbleGame<Play_Bubbles>
 
     protected override void OnTargetSpoken() => infoButton.GetComponent<Animator>()!.SetTrigger("Shake");
 
-    private IEnumerator LoadSceneAsync(string name) => SceneLoader.Load(this, name, loadingScreen, loadingBar, loadingText, false, false);
+    private IEnumerator LoadSceneAsync(string name) => SceneLoader.Load(this, name, loadingScreen, loadingBar, loadingText);
 }

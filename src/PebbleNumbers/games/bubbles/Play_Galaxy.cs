@@ -17,5 +17,5 @@ public sealed class Play_Galaxy : BubbleGame<Play_Galaxy>
 
     public override void Button_Restart() => StartCoroutine(LoadSceneAsync(SceneName));
 
-    private IEnumerator LoadSceneAsync(string name) => SceneLoader.Load(this, name, loadingScreen, loadingBar, loadingText, false, false);
+    private IEnumerator LoadSceneAsync(string name) => SceneLoader.Load(this, name, loadingScreen, loadingBar, loadingText);
 }
