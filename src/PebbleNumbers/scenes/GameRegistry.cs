@@ -10,8 +10,20 @@ public static class GameRegistry
 {
     public static readonly IReadOnlyList<GameEntry> Games = new GameEntry[]
     {
+        // learning: new(SceneNames.LearnNumbers, () => new LearnScene(), "menu/icon_learn", MenuStart.Immediate),
+
+        // tracing: new(SceneNames.NumberDrawGame, () => new NumberDrawScene(), "menu/icon_tracing"),
+
         new(SceneNames.PlayBubbles, () => new BubblesScene(), "menu/icon_bubbles"),
         new(SceneNames.PlayGalaxy, () => new GalaxyScene(), "menu/icon_galaxy"),
+
+        // cars: new(SceneNames.PlayCars, () => new CarsScene(), "menu/icon_cars"),
+
+        // train: new(SceneNames.PlayTrain, () => new TrainScene(), "menu/icon_train"),
+
+        // toys: new(SceneNames.PlayToygame, () => new ToyScene(1), "menu/icon_toys"), and levels 2 and 3 without an icon
+
+        // video: new(SceneNames.Video, () => new VideoScene(), "menu/icon_video"),
     };
 
     public static IEnumerable<GameEntry> OnMenu => Games.Where(g => g.OnMenu);
