@@ -14,6 +14,9 @@ public sealed record BubbleSceneLook
     public required Color Backdrop { get; init; }
     public required Color HudBand { get; init; }
 
+    /// <summary>The info button shakes each time the number is spoken.</summary>
+    public required bool InfoShakes { get; init; }
+
     /// <summary>A picture that crosses the background now and then (a fish, a rocket).</summary>
     public required string Traveller { get; init; }
     public required float TravellerRotation { get; init; }

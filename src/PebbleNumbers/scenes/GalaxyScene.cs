@@ -4,16 +4,17 @@ using PebbleNumbers.Platform;
 namespace PebbleNumbers.Scenes;
 
 /// <summary>The space bubble game: a starry background, planet bubbles drifting weightless, a rocket flying by.</summary>
-public sealed class GalaxyScene : BubbleGameScene<Play_Galaxy, BubbleScrG, DestroyBubbleG>
+public sealed class GalaxyScene : SceneDefinition
 {
     public override string Name => Play_Galaxy.SceneName;
 
-    protected override BubbleSceneLook Look { get; } = new()
+    private static readonly BubbleSceneLook Look = new()
     {
         Art = "galaxy",
         BubblePixelsPerUnit = 117f,
         Backdrop = Color.Hex("#1b1f4a"),
         HudBand = Color.Hex("#0000004d"),
+        InfoShakes = false,
         Traveller = "galaxy/rocket",
         TravellerRotation = -60f,
         TravellerRise = 5f,
@@ -22,10 +23,13 @@ public sealed class GalaxyScene : BubbleGameScene<Play_Galaxy, BubbleScrG, Destr
         Bounciness = 0.8f,
     };
 
-    protected override void SetControllerFields(Play_Galaxy game, GameObject infoButton, GameObject loadingScreen, Slider loadingBar, TextLabel loadingText)
+    public override IEnumerable<string> Assets => BubbleScreen.Assets(Look);
+
+    public override void Build(Engine engine)
     {
-        game.loadingScreen = loadingScreen;
-        game.loadingBar = loadingBar;
-        game.loadingText = loadingText;
+        var (game, band, loading) = BubbleScreen.Build<Play_Galaxy, BubbleScrG, DestroyBubbleG>(engine, Look);
+        game.loadingScreen = loading.Screen;
+        game.loadingBar = loading.Bar;
+        game.loadingText = loading.Text;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleNumbers.Ads;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes.Parts;
 using PebbleNumbers.Shell;
 
 namespace PebbleNumbers.Scenes;
@@ -21,7 +22,6 @@ public sealed class MainMenuScene : SceneDefinition
     private const float PanelOutX = 2000f;
     private static readonly Vector2 BackButtonAt = new(-820, -370);
     private const float CornerButtonSize = 150f;
-    private static readonly Color TitleColour = Color.Hex("#5a4fcf");
     private static readonly Color Ink = Color.Hex("#2b3a67");
 
     public override string Name => SceneCatalog.MainMenu;
@@ -62,7 +62,7 @@ public sealed class MainMenuScene : SceneDefinition
         menu.adObj = adSystem;
 
         var ui = engine.Canvas("Menu Canvas");
-        Logo(ui, "Logo", new Vector2(0, 395), 1f);
+        ui.Logo("Logo", new Vector2(0, 395), 1f);
         var pages = ui.Element("Pages", new Vector2(0, -40), new Vector2(DesignSpace.Width, DesignSpace.Height));
 
         var boy = pages.PictureButton("Button_Boy", "menu/theme_boy", new Vector2(-300, 0), new Vector2(420, 420), menu.Button_Boy);
@@ -80,13 +80,7 @@ public sealed class MainMenuScene : SceneDefinition
 
         menu.play_scene_buttons = GamePanel(engine, pages, menu);
 
-        var sound = ui.PictureButton("Button_Sound", "ui/sound_on", new Vector2(-820, 410), new Vector2(CornerButtonSize, CornerButtonSize));
-        var muteIcon = sound.gameObject.Picture("Mute_Icon", "ui/sound_off", Vector2.Zero, new Vector2(CornerButtonSize, CornerButtonSize)).gameObject;
-        muteIcon.SetActive(false);
-        var toggle = sound.gameObject.AddComponent<AudioOnOff>();
-        toggle.audio = speaker;
-        toggle.mute_Icon = muteIcon;
-        sound.AddListener(toggle.Button_SoundOnOff);
+        ui.SoundButton(speaker, new Vector2(-820, 410), CornerButtonSize, "Button_Sound");
 
         var store = ui.PictureButton("Button_Store", "ui/button_store", new Vector2(640, 410), new Vector2(CornerButtonSize, CornerButtonSize));
         store.AddListener(store.gameObject.AddComponent<Url>().urlLinkOrWeb);
@@ -98,20 +92,14 @@ public sealed class MainMenuScene : SceneDefinition
         netText.outlineWidth = 5;
         menu.net_Text = netText.gameObject;
 
-        LoadingScreen(engine, menu);
+        var loading = engine.LoadingScreen();
+        menu.loadingScreen = loading.Screen;
+        menu.loadingBar = loading.Bar;
+        menu.loadingText = loading.Text;
     }
 
     private static string Setting(Engine engine, string key, string fallback) =>
         engine.Settings.GetString(key) is { Length: > 0 } value ? value : fallback;
-
-    /// <summary>The logo cloud with the game's name written over it.</summary>
-    private static void Logo(GameObject parent, string name, Vector2 at, float scale)
-    {
-        var logo = parent.Picture(name, "menu/logo", at, new Vector2(900, 260) * scale).gameObject;
-        var title = logo.Label("Title", "Pebble Numbers", new Vector2(0, 4 * scale), new Vector2(700, 150) * scale, 94 * scale, TitleColour);
-        title.outlineColor = Color.White;
-        title.outlineWidth = 5 * scale;
-    }
 
     /// <summary>The panel of game buttons, out of view to the right; its animator's "Move" slides it in and, the next time, out again.</summary>
     private static GameObject GamePanel(Engine engine, GameObject pages, MainMenu menu)
@@ -178,27 +166,5 @@ public sealed class MainMenuScene : SceneDefinition
         var clip = new AnimationClip("Pulse", seconds, loop: true).Curve("", AnimProperty.Scale,
             new(0f, from), new(seconds / 2f, to), new(seconds, from));
         button.AddComponent<Animator>().controller = new AnimatorController("Pulse").State("Pulse", clip);
-    }
-
-    /// <summary>The hidden loading screen: the themed picture, the game's name, the percentage and the bar.</summary>
-    private static void LoadingScreen(Engine engine, MainMenu menu)
-    {
-        var assets = engine.Assets;
-        var screen = engine.Canvas("Loading Screen", sortingOrder: 100);
-        screen.AddComponent<RawImage>().texture = assets.Art("loading/bg_girl");
-        var themed = screen.AddComponent<BackGroundChanger_Loading>();
-        themed.boy = assets.Art("loading/bg_boy");
-        themed.girl = assets.Art("loading/bg_girl");
-        Logo(screen, "Loading_Logo", new Vector2(0, 260), 0.8f);
-        var text = screen.Label("Loading_Text", "0%", new Vector2(0, -170), new Vector2(600, 130), 96, Ink);
-        text.outlineColor = Color.White;
-        text.outlineWidth = 6;
-        var bar = screen.Bar("Loading_Bar", new Vector2(0, -300), new Vector2(900, 64), "ui/slider_back", "ui/slider_fill", "ui/slider_knob");
-        bar.minValue = 0f;
-        bar.maxValue = 1f;
-        screen.SetActive(false);
-        menu.loadingScreen = screen;
-        menu.loadingBar = bar;
-        menu.loadingText = text;
     }
 }

@@ -133,7 +133,7 @@ public sealed class WaveTests
         rig.Host.Run(20f);
 
         var half = rig.Engine.MainCamera!.HalfExtents;
-        var top = BubblesScene.PlayTop;
+        var top = BubbleScreen.PlayTop;
         Assert.True(rig.VisibleBubbles.Count > 60);
         Assert.All(rig.VisibleBubbles, b =>
         {
