@@ -101,7 +101,7 @@ public sealed class MainMenuScene : SceneDefinition
     private static string Setting(Engine engine, string key, string fallback) =>
         engine.Settings.GetString(key) is { Length: > 0 } value ? value : fallback;
 
-    /// <summary>The panel of game buttons, out of view to the right; its animator's "Move" slides it in and, the next time, out again.</summary>
+    /// <summary>The panel of game buttons, out of view to the right; its animator slides it in and out as the menu's page asks (<see cref="MainMenu.PanelInBool"/>).</summary>
     private static GameObject GamePanel(Engine engine, GameObject pages, MainMenu menu)
     {
         var panel = pages.Element("Game_Panel", new Vector2(PanelOutX, 0), new Vector2(DesignSpace.Width, DesignSpace.Height));
@@ -125,8 +125,8 @@ public sealed class MainMenuScene : SceneDefinition
         animator.controller = new AnimatorController("Out")
             .State("Out", slideOut)
             .State("In", slideIn)
-            .OnTrigger("Out", "In", "Move")
-            .OnTrigger("In", "Out", "Move");
+            .Transition(new AnimatorTransition("Out", "In") { BoolName = MainMenu.PanelInBool, BoolValue = true })
+            .Transition(new AnimatorTransition("In", "Out") { BoolName = MainMenu.PanelInBool, BoolValue = false });
         animator.Play("Out", 1f);
         return panel;
     }

@@ -23,6 +23,9 @@ public sealed class MainMenu : Behaviour
     public const string ConnectionErrorText = "Bağlantı Hatası";
     public const string OpenErrorText = "Hata!";
 
+    /// <summary>The game panel's animator parameter: true on the page of game buttons, where the panel slides in; false slides it out.</summary>
+    public const string PanelInBool = "In";
+
     private const float SlideRate = 0.2f;
     private const float PressedThemeDelay = 0.2f;
     private const float PlayButtonDelay = 0.3f;
@@ -109,8 +112,12 @@ public sealed class MainMenu : Behaviour
         gender_button_selected = true;
     }
 
+    // A page's buttons answer only on their own page: a child's second, fast press lands on a button
+    // that is already sliding away and must not move the menu again.
+
     public void Button_Back_From_Selection_Menu()
     {
+        if (page != 1) return;
         page = 0;
         pageTimer = 0f;
         Engine.Settings.SetString(Theme.SettingKey, "");
@@ -120,18 +127,23 @@ public sealed class MainMenu : Behaviour
 
     public void Button_Play()
     {
+        if (page != 1) return;
         adObj.GetComponent<Admob>()!.CallAd();
-        play_scene_buttons.GetComponent<Animator>()!.SetTrigger("Move");
         page = 2;
         pageTimer = 0f;
+        ShowPanel();
     }
 
     public void Button_Back_From_Play_Menu()
     {
-        play_scene_buttons.GetComponent<Animator>()!.SetTrigger("Move");
+        if (page != 2) return;
         page = 1;
         pageTimer = PressedThemeDelay;
+        ShowPanel();
     }
+
+    /// <summary>The panel stands in on the page of game buttons and out on every other page.</summary>
+    private void ShowPanel() => play_scene_buttons.GetComponent<Animator>()!.SetBool(PanelInBool, page == 2);
 
     public void Button_Play_Scene(string name)
     {

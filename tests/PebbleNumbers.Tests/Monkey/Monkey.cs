@@ -4,20 +4,24 @@ using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Platform.Ads;
 using PebbleNumbers.Scenes;
+using PebbleNumbers.Shell;
 
 // Not "...Tests.Monkey": a namespace named like the class would hide the class from other test namespaces.
 namespace PebbleNumbers.Tests.Monkeys;
 
 /// <summary>
 /// Drives a registered scene with random taps, drags, held presses and key presses for simulated
-/// minutes, following any scene it switches to, and stops at the first logged exception or when the
-/// object count runs away. Half the pointer actions aim at something that answers the pointer, so the
-/// monkey gets past the first screen instead of tapping empty sky.
+/// minutes, following any scene it switches to, and stops at the first logged exception, when the
+/// object count runs away, or when the screen has offered no way on (see <see cref="WayOn"/>) for
+/// <see cref="StuckSeconds"/> (a loading screen or a sliding page may hide every button for a moment).
+/// Half the pointer actions aim at something that answers the pointer, so the monkey gets past the
+/// first screen instead of tapping empty sky.
 /// </summary>
 public static class Monkey
 {
     public const float FrameTime = 1f / 30f;
     public const int ObjectLimit = 2000;
+    public const float StuckSeconds = 5f;
     private const int KeptActions = 25;
     private static readonly TimeSpan WallBudget = TimeSpan.FromSeconds(60);
 
@@ -31,6 +35,12 @@ public static class Monkey
     /// Loads <paramref name="sceneName"/> on a headless host and plays with it for <paramref name="simulatedSeconds"/>.
     /// The game's scenes are registered, and <paramref name="extraScenes"/> beside them.
     /// </summary>
+    /// <summary>
+    /// Scenes a child never reaches, which offer no way on by design: the fixed picture that checks a
+    /// window draws. The monkey still plays in them, but does not ask them for a way on.
+    /// </summary>
+    public static readonly IReadOnlySet<string> NoWayOnByDesign = new HashSet<string> { SceneNames.EngineCheck };
+
     public static MonkeyReport Drive(string sceneName, int seed, float simulatedSeconds, IEnumerable<SceneDefinition>? extraScenes = null)
     {
         var scenes = SceneCatalog.All().Concat(extraScenes ?? Array.Empty<SceneDefinition>());
@@ -52,6 +62,7 @@ public static class Monkey
         private readonly Stopwatch _clock = new();
         private int _frames;
         private int _maxObjects;
+        private int _stuckFrames;
         private string? _failure;
 
         public Run(HeadlessHost host, int seed)
@@ -152,6 +163,12 @@ public static class Monkey
             if (_host.Log.ExceptionCount > 0)
             {
                 _failure = $"an exception was logged in frame {_frames}, in scene \"{scene}\"";
+                return;
+            }
+            if (NoWayOnByDesign.Contains(scene) || WayOn.Find(Engine) != null) _stuckFrames = 0;
+            else if (++_stuckFrames * FrameTime >= StuckSeconds)
+            {
+                _failure = $"no way on for {StuckSeconds:0} s in frame {_frames}, in scene \"{scene}\": no button in view that a tap reaches and no Escape target";
                 return;
             }
             if (_frames % 10 != 0) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes;
+using PebbleNumbers.Shell;
 using PebbleNumbers.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
@@ -57,12 +58,71 @@ public sealed class MonkeyTests
     [Fact]
     public void A_scene_that_keeps_making_objects_fails_the_run()
     {
-        var scene = new TestScene("Leak", e => e.CreateObject("Tap").AddComponent<Leaker>());
+        var scene = new TestScene("Leak", e =>
+        {
+            e.CreateObject("Tap").AddComponent<Leaker>();
+            e.Canvas("Canvas").Panel("Go", Vector2.Zero, new Vector2(200, 200), Color.White, hit: true).gameObject.AddComponent<Button>().AddListener(() => { });
+        });
 
         var report = Monkey.Drive("Leak", seed: 1, 120f, new[] { scene });
 
         Assert.False(report.Passed);
         Assert.Contains($"(limit {Monkey.ObjectLimit})", report.Failure);
+    }
+
+    /// <summary>Screens with and without a way on; the harness must tell them apart.</summary>
+    public static TheoryData<string, bool> Screens() => new()
+    {
+        { "a button that does something", true },
+        { "only a back button out of view that Escape presses", true },
+        { "only the sound and store buttons", false },
+        { "a button under a shade that takes the taps", false },
+        { "a button that does something but cannot be pressed", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_screen_that_offers_no_way_on_fails_the_run(string screen, bool hasWayOn)
+    {
+        var scene = new TestScene("Screen", e =>
+        {
+            e.MainCamera(Color.Black);
+            var ui = e.Canvas("Canvas");
+            var speaker = ui.Speaker();
+            switch (screen)
+            {
+                case "a button that does something":
+                    ui.Panel("Go", new Vector2(0, 0), new Vector2(200, 200), Color.White, hit: true).gameObject.AddComponent<Button>().AddListener(() => { });
+                    break;
+                case "only a back button out of view that Escape presses":
+                    var back = ui.Panel("Back", new Vector2(2000, 0), new Vector2(200, 200), Color.White, hit: true).gameObject;
+                    back.AddComponent<Button>().AddListener(() => { });
+                    back.AddComponent<EscapeButton>();
+                    break;
+                case "a button under a shade that takes the taps":
+                    ui.Panel("Go", new Vector2(0, 0), new Vector2(200, 200), Color.White, hit: true).gameObject.AddComponent<Button>().AddListener(() => { });
+                    e.Canvas("Shade Canvas", sortingOrder: 10).Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Black, hit: true);
+                    break;
+                case "a button that does something but cannot be pressed":
+                    var go = ui.Panel("Go", new Vector2(0, 0), new Vector2(200, 200), Color.White, hit: true).gameObject.AddComponent<Button>();
+                    go.AddListener(() => { });
+                    go.interactable = false;
+                    break;
+            }
+            // Every screen has these; they never lead anywhere.
+            var sound = ui.Panel("Sound", new Vector2(-800, 400), new Vector2(150, 150), Color.White, hit: true).gameObject;
+            var toggle = sound.AddComponent<AudioOnOff>();
+            toggle.audio = speaker;
+            toggle.mute_Icon = sound.Panel("Mute", Vector2.Zero, new Vector2(150, 150), Color.Black).gameObject;
+            sound.AddComponent<Button>().AddListener(toggle.Button_SoundOnOff);
+            var store = ui.Panel("Store", new Vector2(800, 400), new Vector2(150, 150), Color.White, hit: true).gameObject;
+            store.AddComponent<Button>().AddListener(store.AddComponent<Url>().urlLinkOrWeb);
+        });
+
+        var report = Monkey.Drive("Screen", seed: 4, 30f, new[] { scene });
+
+        Assert.True(report.Passed == hasWayOn, report.ToString());
+        if (!hasWayOn) Assert.StartsWith("no way on", report.Failure);
     }
 
     private sealed class Leaker : Behaviour

@@ -239,4 +239,48 @@ public sealed class MainMenuTests
         Assert.Equal(0, rig.Menu.page);
         Assert.Equal("", rig.Settings.GetString(Theme.SettingKey));
     }
+
+    /// <summary>
+    /// A child's fast taps, 50 ms apart at the same spot, on the play button and on the panel's back
+    /// button, and the pages they must end on. The slides are left to play out before checking.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { "Button_Play", "Button_Play" }, 2)]
+    [InlineData(new[] { "Button_Play", "Button_Play", "Button_Play" }, 2)]
+    [InlineData(new[] { "Button_Back_Games", "Button_Back_Games" }, 1)]
+    [InlineData(new[] { "Button_Back_Themes", "Button_Back_Themes" }, 0)]
+    public void Fast_taps_on_sliding_buttons_end_on_a_consistent_page(string[] taps, int page)
+    {
+        using var rig = MenuRig.Open(adSeconds: 0.5f, frameTime: 1f / 60f);
+        var menu = rig.Menu;
+        rig.Tap("Button_Boy");
+        rig.Host.Run(7f);
+        if (taps[0] == "Button_Back_Games")
+        {
+            rig.Tap("Button_Play");
+            rig.Host.Run(7f);
+        }
+
+        var at = rig.Host.ScreenPointOf(rig.Host.Find(taps[0]));
+        foreach (var _ in taps)
+        {
+            // Press and release one frame apart, the next press 50 ms after the last.
+            rig.Host.Tap(at);
+            rig.Host.Step(1);
+        }
+        rig.Host.Run(7f);
+
+        Assert.Equal(page, menu.page);
+        var panelX = menu.play_scene_buttons.localPosition.X;
+        var playX = menu.button_play_or_train.localPosition.X;
+        var themeY = menu.button_boy.localPosition.Y;
+        switch (page)
+        {
+            case 0: Assert.Equal((2000f, -1700f, 0f), (panelX, playX, themeY)); break;
+            case 1: Assert.Equal((2000f, 0f, -1200f), (panelX, playX, themeY)); break;
+            default: Assert.Equal((0f, -1700f, -1200f), (panelX, playX, themeY)); break;
+        }
+        Assert.NotNull(Monkeys.WayOn.Find(rig.Engine));
+        Assert.Equal(0, rig.Host.Log.ExceptionCount);
+    }
 }
