@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Generates the spoken numbers, colour names and menu phrases for the game.
 # Output: src/PebbleNumbers/assets/voices/<lang>/*.wav plus voices/manifest.tsv.
-# Needs espeak-ng and sox (Debian packages of the same names).
+# English is spoken by Festival with its HTS voice, Turkish by espeak-ng (the table below);
+# run as root on Debian, it installs what it needs, otherwise it says what to install.
 # Safe to re-run: every file is rebuilt from scratch.
 set -euo pipefail
 
@@ -9,12 +10,21 @@ here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
 out="${VOICES_OUT:-$repo/src/PebbleNumbers/assets/voices}"
 
-# A light female variant, a bit slower and higher than default, so young
+# Which engine speaks each language: the most natural voice Debian ships for it.
+# To add a language, add one line here and its words to the table below.
+#   lang   engine     voice                          Debian packages
+VOICES='
+en       festival   voice_cmu_us_slt_arctic_hts    festival festvox-us-slt-hts
+tr       espeak-ng  tr+f3                          espeak-ng
+'
+
+# espeak-ng: a light female variant, a bit slower and higher than default, so young
 # children can follow each word. Default espeak-ng speed is 175 wpm, pitch 50.
-SPEED=130
-PITCH=68
-AMPLITUDE=120
-declare -A VOICE=([en]="en-us+f3" [tr]="tr+f3")
+ESPEAK_SPEED=130
+ESPEAK_PITCH=68
+ESPEAK_AMPLITUDE=120
+# Festival's HTS engine: speech rate below 1 speaks more slowly (the same idea as the slower espeak-ng speed).
+HTS_RATE=0.85
 
 RATE=22050
 PEAK_DB=-3
@@ -24,14 +34,53 @@ SILENCE_DB=-45d
 
 die() { echo "make-voices: $*" >&2; exit 1; }
 
-for tool in espeak-ng sox; do
-    command -v "$tool" >/dev/null 2>&1 ||
-        die "'$tool' is not installed; install it with: apt-get install espeak-ng sox"
+declare -A ENGINE VOICE
+packages=(sox)
+while read -r lang engine voice pkgs; do
+    [ -n "$lang" ] || continue
+    ENGINE[$lang]=$engine
+    VOICE[$lang]=$voice
+    read -r -a more <<<"$pkgs"
+    packages+=("${more[@]}")
+done <<<"$VOICES"
+
+missing=()
+command -v sox >/dev/null 2>&1 || missing+=(sox)
+for lang in "${!ENGINE[@]}"; do
+    case "${ENGINE[$lang]}" in
+        festival) command -v text2wave >/dev/null 2>&1 && [ -d /usr/share/festival/voices/us/${VOICE[$lang]#voice_} ] || missing+=(festival) ;;
+        espeak-ng) command -v espeak-ng >/dev/null 2>&1 || missing+=(espeak-ng) ;;
+        *) die "unknown engine '${ENGINE[$lang]}' for '$lang'" ;;
+    esac
 done
-for lang in "${!VOICE[@]}"; do
-    espeak-ng --voices="$lang" | awk 'NR>1 {print $2}' | grep -qx "$lang" ||
-        die "espeak-ng has no '$lang' voice; install the full espeak-ng-data package"
+if [ ${#missing[@]} -gt 0 ]; then
+    mapfile -t packages < <(printf '%s\n' "${packages[@]}" | sort -u)
+    if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+        echo "make-voices: installing ${packages[*]}"
+        DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${packages[@]}" >/dev/null ||
+            die "could not install ${packages[*]}"
+    else
+        die "missing ${missing[*]}; install with: sudo apt-get install ${packages[*]}"
+    fi
+fi
+for lang in "${!ENGINE[@]}"; do
+    if [ "${ENGINE[$lang]}" = espeak-ng ]; then
+        espeak-ng --voices="$lang" | awk 'NR>1 {print $2}' | grep -qx "$lang" ||
+            die "espeak-ng has no '$lang' voice; install the full espeak-ng-data package"
+    fi
 done
+
+# Speaks one text into a WAV file with the language's engine.
+speak() {
+    local lang=$1 text=$2 wav=$3
+    case "${ENGINE[$lang]}" in
+        festival)
+            printf '%s\n' "$text" | text2wave -eval "(${VOICE[$lang]})" \
+                -eval "(set! hts_engine_params (append hts_engine_params '((\"-r\" $HTS_RATE))))" -o "$wav" ;;
+        espeak-ng)
+            espeak-ng -v "${VOICE[$lang]}" -s "$ESPEAK_SPEED" -p "$ESPEAK_PITCH" -a "$ESPEAK_AMPLITUDE" -w "$wav" -- "$text" ;;
+    esac
+}
 
 # lang <TAB> key <TAB> text. Numbers are spelled out so the words, not the
 # digits, decide the pronunciation.
@@ -97,7 +146,7 @@ trap 'rm -rf "$tmp"' EXIT
 
 # Build everything in a scratch folder first, so a failed run leaves the
 # previous set untouched and a removed entry leaves no stale file behind.
-mkdir -p "$tmp/en" "$tmp/tr"
+for lang in "${!ENGINE[@]}"; do mkdir -p "$tmp/$lang"; done
 manifest="$tmp/manifest.tsv"
 printf 'lang\tkey\tfile\ttext\n' >"$manifest"
 
@@ -105,14 +154,13 @@ count=0
 while IFS=$'\t' read -r lang key text; do
     file="$lang/$key.wav"
     raw="$tmp/raw.wav"
-    espeak-ng -v "${VOICE[$lang]}" -s "$SPEED" -p "$PITCH" -a "$AMPLITUDE" \
-        -w "$raw" -- "$text" || die "espeak-ng failed on '$text' ($lang)"
+    speak "$lang" "$text" "$raw" || die "${ENGINE[$lang]} failed on '$text' ($lang)"
     # Take out DC and rumble, trim silence at both ends and fade the edges so
     # playback never clicks, then normalise the peak. The tail is trimmed and
     # faded while reversed, because after "silence" the length is unknown and
     # a plain fade-out would refuse. -D: no dither, so re-runs are identical.
     sox -D "$raw" -r "$RATE" -c 1 -b 16 -e signed-integer "$tmp/out.wav" \
-        highpass 60 \
+        highpass 60 rate -v "$RATE" \
         silence 1 0.005 "$SILENCE_DB" \
         reverse silence 1 0.005 "$SILENCE_DB" fade t "$FADE" \
         reverse fade t "$FADE" \
@@ -125,7 +173,7 @@ while IFS=$'\t' read -r lang key text; do
     count=$((count + 1))
 done < <(entries)
 
-for lang in en tr; do
+for lang in "${!ENGINE[@]}"; do
     mkdir -p "$out/$lang"
     rm -f "$out/$lang"/*.wav
     mv "$tmp/$lang"/*.wav "$out/$lang/"
