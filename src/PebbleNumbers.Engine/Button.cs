@@ -3,7 +3,7 @@ namespace PebbleNumbers.Platform;
 /// <summary>A UI button: a press and a release on it is a click, which calls its listeners in order.</summary>
 public sealed class Button : Component
 {
-    private readonly List<Action> _listeners = new();
+    private readonly List<Delegate> _listeners = new();
 
     public bool interactable { get; set; } = true;
 
@@ -11,13 +11,23 @@ public sealed class Button : Component
     public bool isPressed { get; internal set; }
 
     public void AddListener(Action listener) => _listeners.Add(listener);
+
+    /// <summary>A listener that reads the release that made the click; it gets null when the click came from Escape or from code.</summary>
+    public void AddListener(Action<PointerEventData?> listener) => _listeners.Add(listener);
+
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Calls every listener; one that throws is logged and the others still run.</summary>
-    public void Click()
+    public void Click() => Click(null);
+
+    internal void Click(PointerEventData? data)
     {
         if (!interactable) return;
         foreach (var l in _listeners.ToArray())
-            Engine.Guard(gameObject, $"click on \"{gameObject.name}\"", l);
+            Engine.Guard(gameObject, $"click on \"{gameObject.name}\"", l switch
+            {
+                Action<PointerEventData?> withData => () => withData(data),
+                _ => (Action)l,
+            });
     }
 }

@@ -6,44 +6,57 @@ namespace PebbleNumbers.Platform;
 /// Touch semantics for mouse and finger alike: the pointer is on the screen only while it is down.
 /// A press goes to the topmost hit (UI first, then world objects with a collider); the release goes
 /// to the pressed target wherever the pointer is; a click is a press and a release on the same
-/// target; while down, enter and leave follow the topmost hit under the pointer.
+/// target; while down, enter and leave follow the topmost hit under the pointer, along the whole
+/// path between two frames' samples, so a fast stroke enters every target it crosses, in order.
 /// </summary>
 internal sealed class PointerSystem
 {
+    /// <summary>While down, the path between two frames' samples is hit-tested every few design pixels, so a quick stroke enters every target it crosses.</summary>
+    public const float PathStep = 4f;
+
+    /// <summary>A jump across the whole screen is still walked in at most this many samples.</summary>
+    private const int MaxPathSamples = 1024;
+
     private readonly Engine _engine;
     private GameObject? _hover;
     private GameObject? _pressed;
     private bool _wasDown;
+    private Vector2 _last;
+    private Vector2 _pressPosition;
 
     public PointerSystem(Engine engine) => _engine = engine;
 
     public void Dispatch(InputFrame input)
     {
-        var canvasPoint = InputState.ScreenToCanvas(input.Pointer);
+        var point = InputState.ScreenToCanvas(input.Pointer);
         if (input.PointerDown)
         {
-            var hit = HitTest(canvasPoint);
             if (!_wasDown)
             {
-                SetHover(hit);
+                _pressPosition = _last = point;
+                var hit = HitTest(point);
                 _pressed = hit;
-                if (hit != null) Send(hit, PointerEventKind.Down);
+                SetHover(hit, point);
+                if (hit != null) Send(hit, PointerEventKind.Down, point);
             }
-            else if (hit != _hover) SetHover(hit);
+            else Walk(_last, point);
+            _last = point;
         }
         else if (_wasDown)
         {
-            var hit = HitTest(canvasPoint);
+            // The finger may have moved on before it lifted: what it crossed hears enter and leave first.
+            Walk(_last, point);
+            var hit = HitTest(point);
             var pressed = _pressed;
-            _pressed = null;
             if (pressed != null && !pressed.IsDestroyed)
             {
-                Send(pressed, PointerEventKind.Up);
+                Send(pressed, PointerEventKind.Up, point);
                 var a = Receiver(pressed, PointerEventKind.Click);
-                if (a != null && hit != null && Receiver(hit, PointerEventKind.Click) == a)
-                    Send(pressed, PointerEventKind.Click);
+                if (a != null && hit != null && !pressed.IsDestroyed && Receiver(hit, PointerEventKind.Click) == a)
+                    Send(pressed, PointerEventKind.Click, point);
             }
-            SetHover(null);
+            SetHover(null, point);
+            _pressed = null;
         }
         _wasDown = input.PointerDown;
     }
@@ -54,13 +67,28 @@ internal sealed class PointerSystem
         if (_pressed != null && _pressed.IsDestroyed) _pressed = null;
     }
 
-    private void SetHover(GameObject? hit)
+    /// <summary>
+    /// Moves the held pointer from one sample to the next, hit-testing along the way. Each test sees
+    /// what the handlers before it changed (an arrow that switches on the next one's hit-testing).
+    /// </summary>
+    private void Walk(Vector2 from, Vector2 to)
+    {
+        var samples = (int)Math.Clamp(MathF.Ceiling(Vector2.Distance(from, to) / PathStep), 1, MaxPathSamples);
+        for (var i = 1; i <= samples; i++)
+        {
+            var point = i == samples ? to : Vector2.Lerp(from, to, i / (float)samples);
+            var hit = HitTest(point);
+            if (hit != _hover) SetHover(hit, point);
+        }
+    }
+
+    private void SetHover(GameObject? hit, Vector2 point)
     {
         if (hit == _hover) return;
         var old = _hover;
         _hover = hit;
-        if (old != null && !old.IsDestroyed) Send(old, PointerEventKind.Leave);
-        if (hit != null) Send(hit, PointerEventKind.Enter);
+        if (old != null && !old.IsDestroyed) Send(old, PointerEventKind.Leave, point);
+        if (hit != null) Send(hit, PointerEventKind.Enter, point);
     }
 
     /// <summary>The topmost object under a point in canvas units: UI first, then the world.</summary>
@@ -145,32 +173,35 @@ internal sealed class PointerSystem
         return null;
     }
 
-    private void Send(GameObject hit, PointerEventKind kind)
+    private void Send(GameObject hit, PointerEventKind kind, Vector2 point)
     {
         var target = Receiver(hit, kind);
         if (target == null) return;
+        var world = _engine.MainCamera?.CanvasToWorld(point) ?? point;
+        var pressed = _pressed is { IsDestroyed: false } p ? p : null;
+        var data = new PointerEventData(kind, point, world, point - _last, _pressPosition, pressed);
         foreach (var c in target.Components.ToArray())
         {
             switch (c)
             {
                 case PointerEvents pe:
-                    _engine.Guard(target, $"pointer {kind}", () => pe.Raise(kind));
+                    _engine.Guard(target, $"pointer {kind}", () => pe.Raise(data));
                     break;
                 case Button b:
                     if (kind == PointerEventKind.Down) b.isPressed = b.interactable;
                     else if (kind == PointerEventKind.Up) b.isPressed = false;
-                    else if (kind == PointerEventKind.Click) b.Click();
+                    else if (kind == PointerEventKind.Click) b.Click(data);
                     break;
                 case Behaviour { enabled: true } beh when beh is IPointerHandler h:
                     _engine.Guard(target, $"{beh.GetType().Name} pointer {kind}", () =>
                     {
                         switch (kind)
                         {
-                            case PointerEventKind.Enter: h.OnPointerEnter(); break;
-                            case PointerEventKind.Leave: h.OnPointerExit(); break;
-                            case PointerEventKind.Down: h.OnPointerDown(); break;
-                            case PointerEventKind.Up: h.OnPointerUp(); break;
-                            default: h.OnPointerClick(); break;
+                            case PointerEventKind.Enter: h.OnPointerEnter(data); break;
+                            case PointerEventKind.Leave: h.OnPointerExit(data); break;
+                            case PointerEventKind.Down: h.OnPointerDown(data); break;
+                            case PointerEventKind.Up: h.OnPointerUp(data); break;
+                            default: h.OnPointerClick(data); break;
                         }
                     });
                     break;

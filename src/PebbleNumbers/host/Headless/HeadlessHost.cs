@@ -114,6 +114,48 @@ public sealed class HeadlessHost : IDisposable
         PointerUp();
     }
 
+    /// <summary>
+    /// Presses at the first point, slides along the polyline at <paramref name="speed"/> design pixels
+    /// a second of frame time, one frame at a time, and lets go at the last point.
+    /// </summary>
+    public void Drag(IEnumerable<Vector2> points, float speed)
+    {
+        var path = points.ToList();
+        if (path.Count == 0) throw new ArgumentException("A drag needs at least one point", nameof(points));
+        if (!(speed > 0) || !(FrameTime > 0)) throw new ArgumentOutOfRangeException(nameof(speed), "A drag needs a positive speed and frame time");
+        var perFrame = speed * FrameTime;
+        var at = path[0];
+        var next = 1;
+        PointerDown(at);
+        while (next < path.Count)
+        {
+            var left = perFrame;
+            while (next < path.Count)
+            {
+                var distance = Vector2.Distance(at, path[next]);
+                if (distance > left)
+                {
+                    at += (path[next] - at) * (left / distance);
+                    break;
+                }
+                left -= distance;
+                at = path[next++];
+            }
+            PointerMove(at);
+        }
+        PointerUp();
+    }
+
+    /// <summary>Drags through the screen points of the objects, in order (see <see cref="ScreenPointOf"/>).</summary>
+    public void Drag(IEnumerable<GameObject> through, float speed) => Drag(through.Select(ScreenPointOf).ToList(), speed);
+
+    /// <summary>Where a world position is on the screen, through the main camera.</summary>
+    public Vector2 ScreenPointOfWorld(Vector2 world)
+    {
+        var cam = Engine.MainCamera ?? throw new InvalidOperationException("The scene has no main camera");
+        return InputState.CanvasToScreen(cam.WorldToCanvas(world));
+    }
+
     /// <summary>Where an object is on the screen: a UI element's centre, or a world object through the camera.</summary>
     public Vector2 ScreenPointOf(GameObject obj)
     {
@@ -123,8 +165,7 @@ public sealed class HeadlessHost : IDisposable
             var c = rect?.CanvasRect().Centre ?? new Vector2(obj.position.X, obj.position.Y);
             return InputState.CanvasToScreen(c);
         }
-        var cam = Engine.MainCamera ?? throw new InvalidOperationException("The scene has no main camera");
-        return InputState.CanvasToScreen(cam.WorldToCanvas(new Vector2(obj.position.X, obj.position.Y)));
+        return ScreenPointOfWorld(new Vector2(obj.position.X, obj.position.Y));
     }
 
     public GameObject Find(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"No active object \"{name}\"");
