@@ -3,7 +3,8 @@ namespace PebbleNumbers.Platform;
 /// <summary>A UI button: a press and a release on it is a click, which calls its listeners in order.</summary>
 public sealed class Button : Component
 {
-    private readonly List<Delegate> _listeners = new();
+    private readonly List<Action> _listeners = new();
+    private PointerEventData? _click;
 
     public bool interactable { get; set; } = true;
 
@@ -13,7 +14,7 @@ public sealed class Button : Component
     public void AddListener(Action listener) => _listeners.Add(listener);
 
     /// <summary>A listener that reads the release that made the click; it gets null when the click came from Escape or from code.</summary>
-    public void AddListener(Action<PointerEventData?> listener) => _listeners.Add(listener);
+    public void AddListener(Action<PointerEventData?> listener) => _listeners.Add(() => listener(_click));
 
     public void RemoveAllListeners() => _listeners.Clear();
 
@@ -23,11 +24,13 @@ public sealed class Button : Component
     internal void Click(PointerEventData? data)
     {
         if (!interactable) return;
-        foreach (var l in _listeners.ToArray())
-            Engine.Guard(gameObject, $"click on \"{gameObject.name}\"", l switch
-            {
-                Action<PointerEventData?> withData => () => withData(data),
-                _ => (Action)l,
-            });
+        var outer = _click;
+        _click = data;
+        try
+        {
+            foreach (var l in _listeners.ToArray())
+                Engine.Guard(gameObject, $"click on \"{gameObject.name}\"", l);
+        }
+        finally { _click = outer; }
     }
 }
