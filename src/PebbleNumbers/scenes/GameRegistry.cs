@@ -10,7 +10,7 @@ public static class GameRegistry
 {
     public static readonly IReadOnlyList<GameEntry> Games = new GameEntry[]
     {
-        // learning: new(SceneNames.LearnNumbers, () => new LearnScene(), "menu/icon_learn", MenuStart.Immediate),
+        new(SceneNames.LearnNumbers, () => new LearnScene(), "menu/icon_learn", MenuStart.Immediate),
 
         // tracing: new(SceneNames.NumberDrawGame, () => new NumberDrawScene(), "menu/icon_tracing"),
 

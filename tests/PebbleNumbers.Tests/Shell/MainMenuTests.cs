@@ -196,6 +196,7 @@ public sealed class MainMenuTests
     {
         using var all = MenuRig.Open();
         foreach (var game in GameRegistry.OnMenu) Assert.NotNull(all.Object("Game_" + game.Scene));
+        Assert.NotNull(all.Object("Game_Learn_Numbers"));
         Assert.NotNull(all.Object("Game_Play_Bubbles"));
 
         using var some = MenuRig.Open(games: new[] { "Play_Bubbles" });

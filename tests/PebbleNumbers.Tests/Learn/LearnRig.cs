@@ -1,0 +1,57 @@
+using System.Numerics;
+using PebbleNumbers.Games.Learn;
+using PebbleNumbers.Host.Headless;
+using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes;
+using PebbleNumbers.Shell;
+using PebbleNumbers.Tests.Bubbles;
+using PebbleNumbers.Tests.Shell;
+
+namespace PebbleNumbers.Tests.Learning;
+
+/// <summary>The real learning scene on the headless host, with the controller and its numbers at hand.</summary>
+internal sealed class LearnRig : IDisposable
+{
+    private LearnRig(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public Learn Learn => Engine.FindObjectOfType<Learn>() ?? throw new InvalidOperationException("The learning scene is not loaded");
+
+    /// <summary>
+    /// Opens "Learn_Numbers" and runs its first frame. <paramref name="tweak"/> changes the controller
+    /// after the scene is built, before it starts; <paramref name="tracing"/> says whether a tracing
+    /// scene exists to be offered on the end panel.
+    /// </summary>
+    public static LearnRig Open(float frameTime = HeadlessHost.DefaultFrameTime, Action<Learn>? tweak = null, StoredSettings? settings = null,
+        bool tracing = true)
+    {
+        var scenes = SceneCatalog.All().Where(s => s.Name != SceneNames.LearnNumbers && s.Name != SceneNames.NumberDrawGame)
+            .Append(new TweakedScene(new LearnScene(), e => tweak?.Invoke(e.AllObjects().Select(o => o.GetComponent<Learn>()).First(l => l != null)!)));
+        if (tracing) scenes = scenes.Append(MenuRig.StandIn(SceneNames.NumberDrawGame));
+        var host = new HeadlessHost(settings: settings, scenes: scenes) { FrameTime = frameTime };
+        var rig = new LearnRig(host);
+        host.Load(SceneNames.LearnNumbers);
+        return rig;
+    }
+
+    public GameObject Number(int k) => Learn.numbers[k];
+
+    public Vector3 At(int k) => Learn.numbers[k].localPosition;
+
+    public bool EndPanelShown => Learn.end_game_panel.activeInHierarchy;
+
+    /// <summary>Names of the clips spoken on the controller's own audio source, in order.</summary>
+    public List<string> Spoken => Host.Audio.Plays.Where(p => p.SourceName == "Learn").Select(p => p.Clip.name).ToList();
+
+    /// <summary>Seconds of scaled time since the scene started (its first frame included).</summary>
+    public double Time => Engine.Time.time;
+
+    /// <summary>Steps frames until the scene has run <paramref name="seconds"/> of scaled time in all.</summary>
+    public void RunTo(double seconds)
+    {
+        while (Engine.Time.time < seconds - 1e-6) Host.Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
