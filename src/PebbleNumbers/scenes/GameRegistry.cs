@@ -19,7 +19,7 @@ public static class GameRegistry
 
         // cars: new(SceneNames.PlayCars, () => new CarsScene(), "menu/icon_cars"),
 
-        // train: new(SceneNames.PlayTrain, () => new TrainScene(), "menu/icon_train"),
+        new(SceneNames.PlayTrain, () => new TrainScene(), "menu/icon_train"),
 
         // toys: new(SceneNames.PlayToygame, () => new ToyScene(1), "menu/icon_toys"), and levels 2 and 3 without an icon
 
