@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PebbleNumbers.Games.Trains;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes.Parts;
 using PebbleNumbers.Shell;
 
 namespace PebbleNumbers.Scenes;
@@ -50,8 +51,6 @@ public sealed class TrainScene : SceneDefinition
         Color.Hex("#3a7bff"), Color.Hex("#9b4cd6"), Color.Hex("#ff4fa3"), Color.Hex("#c8692a"), Color.Hex("#5c9e1e"),
     };
 
-    private static readonly Color Ink = Color.Hex("#233554");
-
     public override string Name => SceneNames.PlayTrain;
 
     public override IEnumerable<string> Assets
@@ -61,11 +60,7 @@ public sealed class TrainScene : SceneDefinition
             foreach (var art in new[] { "bg_boy", "bg_girl", "gantry", "locomotive", "wagon", "crate", "blank", "bear", "smoke",
                          "arm_base", "arm_link", "arm_joint", "claw", "button", "buttons_panel", "party_train" })
                 yield return $"art:trains/{art}";
-            foreach (var art in new[] { "button_info", "button_home", "button_restart", "button_ok", "button_cancel", "panel", "panel_small",
-                         "smiley_correct", "smiley_wrong", "sound_on", "sound_off", "slider_back", "slider_fill", "slider_knob" })
-                yield return $"art:ui/{art}";
-            yield return "art:loading/bg_boy";
-            yield return "art:loading/bg_girl";
+            foreach (var art in PartStyle.Assets) yield return art;
             foreach (var sound in TrainSounds) yield return $"sound:{sound}";
             for (var i = 0; i < Numbers; i++) yield return $"voice:{i}";
         }
@@ -103,30 +98,36 @@ public sealed class TrainScene : SceneDefinition
         game.blank_number = assets.Sound("blank");
         game.numbers_selected = new int[game.numbers.Length];
 
-        var hud = engine.Canvas("HUD");
-        game.number_buttons = BuildButtons(hud, game);
-        var (info, home) = BuildTopBand(engine, hud, game);
-        game.info_button = info;
+        // Home asks before leaving; a finished game's end panel steps aside while it asks (Button_Exit).
+        var band = engine.TopBand(new TopBandOptions { Info = game.Button_Read_Numbers, InfoShakes = false, Sound = camera.GetComponent<AudioSource>(),
+            Home = game.Button_Exit });
+        game.info_button = band.Info!.gameObject;
+        // Hidden until the first trip has been read out.
+        game.info_button.SetActive(false);
+        game.number_buttons = BuildButtons(band.Hud, game);
 
         var panels = engine.Canvas("Panels", sortingOrder: 10);
-        game.partyTrain = BuildPartyTrain(panels);
-        BuildEndPanel(panels, game);
-        BuildQuitPanel(panels, game, home);
+        var end = panels.EndPanel(game.Button_Go_To_Main_Menu, () => game.Button_LoadLevel(SceneNames.PlayTrain));
+        end.Title.text = "BRAVO!";
+        game.end_game_panel = end.Panel;
+        game.correct_count = end.Correct;
+        game.incorrect_count = end.Wrong;
+        game.partyTrain = BuildPartyTrain(engine, panels);
+        panels.LeavePanel(game.Button_Go_To_Main_Menu, game.Button_CancelQuit).OpensFrom(band.Home);
 
-        var (screen, bar, text) = BuildLoadingScreen(engine);
-        game.loadingScreen = screen;
-        game.loadingBar = bar;
-        game.loadingText = text;
+        // The band's sound button mutes the voices; the train, the bear, the arm and the party train go quiet with them.
+        MuteTogether(band.Sound!, game.locomotiv, game.locomotiv.GetChild(0), game.roboArm, game.partyTrain);
+
+        var loading = engine.LoadingScreen();
+        game.loadingScreen = loading.Screen;
+        game.loadingBar = loading.Bar;
+        game.loadingText = loading.Text;
     }
 
     private static void BuildBackground(Engine engine)
     {
         var at = new Vector3(RailsOrigin.X, 0f, 0f);
-        var bg = engine.WorldSprite("Background", "trains/bg_girl", at, sortingOrder: -100, pixelsPerUnit: PixelsPerUnit);
-        var changer = bg.gameObject.AddComponent<BackGroundChanger>();
-        changer.backGround = bg.gameObject;
-        changer.boy = engine.Assets.Sprite("trains/bg_boy", PixelsPerUnit);
-        changer.girl = engine.Assets.Sprite("trains/bg_girl", PixelsPerUnit);
+        engine.ThemedBackground("trains/bg_boy", "trains/bg_girl", PixelsPerUnit, position: at);
         // The gantry stands behind the rails; its beam carries the arm.
         engine.WorldSprite("Gantry", "trains/gantry", at + new Vector3(0f, 4.1f, 0f), sortingOrder: -90, pixelsPerUnit: PixelsPerUnit);
     }
@@ -251,91 +252,35 @@ public sealed class TrainScene : SceneDefinition
         return buttons;
     }
 
-    private static (GameObject Info, Button Home) BuildTopBand(Engine engine, GameObject hud, Play_Trains game)
+    private static void MuteTogether(Button sound, params GameObject[] sources)
     {
-        const float y = 465f;
-        var info = hud.PictureButton("Info Button", "ui/button_info", new Vector2(-860, y), new Vector2(130, 130), game.Button_Read_Numbers).gameObject;
-        // Hidden until the first trip has been read out.
-        info.SetActive(false);
-
-        var sound = hud.PictureButton("Sound Button", "ui/sound_on", new Vector2(690, y), new Vector2(130, 130));
-        var muteIcon = sound.gameObject.Picture("Mute Icon", "ui/sound_off", Vector2.Zero, new Vector2(130, 130)).gameObject;
-        muteIcon.SetActive(false);
-        // One toggle a source: voices, the train, the bear and the arm go quiet together.
-        var sources = new[] { game.gameObject, game.locomotiv, game.locomotiv.GetChild(0), game.roboArm };
+        var icon = sound.gameObject.FindChild("Mute_Icon")!;
         foreach (var source in sources)
         {
             var toggle = sound.gameObject.AddComponent<AudioOnOff>();
             toggle.audio = source.GetComponent<AudioSource>()!;
-            toggle.mute_Icon = muteIcon;
+            toggle.mute_Icon = icon;
             sound.AddListener(toggle.Button_SoundOnOff);
         }
-
-        var home = hud.PictureButton("Home Button", "ui/button_home", new Vector2(860, y), new Vector2(130, 130));
-        home.gameObject.AddComponent<EscapeButton>();
-        _ = engine;
-        return (info, home);
     }
 
-    private static GameObject BuildPartyTrain(GameObject panels)
+    /// <summary>The party train rolls in along the bottom, in front of the end panel, and bobs there to its fanfare.</summary>
+    private static GameObject BuildPartyTrain(Engine engine, GameObject panels)
     {
-        var party = panels.Picture("Party Train", "trains/party_train", new Vector2(0, -395), new Vector2(840, 280)).gameObject;
+        var party = panels.Picture("Party Train", "trains/party_train", new Vector2(0, PartyY), new Vector2(690, 230)).gameObject;
+        party.Speaker();
+        party.AddComponent<PartyTrain>().fanfare = engine.Assets.Sound("complete");
+        var arrive = new AnimationClip("Arrive", 1.6f)
+            .Curve("", AnimProperty.PositionX, new Keyframe(0f, -1400f), new Keyframe(1.2f, 30f), new Keyframe(1.6f, 0f));
+        var bob = new AnimationClip("Bob", 0.8f, loop: true)
+            .Curve("", AnimProperty.PositionY, new Keyframe(0f, PartyY), new Keyframe(0.4f, PartyY + 10f), new Keyframe(0.8f, PartyY));
+        party.AddComponent<Animator>().controller = new AnimatorController("Arrive")
+            .State("Arrive", arrive)
+            .State("Bob", bob)
+            .Then("Arrive", "Bob");
         party.SetActive(false);
         return party;
     }
 
-    private static void BuildEndPanel(GameObject panels, Play_Trains game)
-    {
-        var end = panels.Element("End Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
-        end.SetActive(false);
-        end.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#0b1a3066"), hit: true);
-        end.Picture("Board", "ui/panel", new Vector2(0, 90), new Vector2(820, 560), hit: true);
-        end.Picture("Correct Smiley", "ui/smiley_correct", new Vector2(-240, 190), new Vector2(150, 150));
-        game.correct_count = end.Label("Correct Count", "0", new Vector2(-70, 190), new Vector2(180, 150), 110, Color.Hex("#2fae3c"), TextAlign.Left);
-        end.Picture("Wrong Smiley", "ui/smiley_wrong", new Vector2(100, 190), new Vector2(150, 150));
-        game.incorrect_count = end.Label("Wrong Count", "0", new Vector2(270, 190), new Vector2(180, 150), 110, Color.Hex("#f07a1a"), TextAlign.Left);
-        end.PictureButton("Menu Button", "ui/button_home", new Vector2(-140, -30), new Vector2(170, 170), game.Button_Go_To_Main_Menu);
-        end.PictureButton("Restart Button", "ui/button_restart", new Vector2(140, -30), new Vector2(170, 170), () => game.Button_LoadLevel(SceneNames.PlayTrain));
-        game.end_game_panel = end;
-    }
-
-    /// <summary>Home (or Escape) asks first: OK leaves for the menu, cancel (or Escape again) goes back.</summary>
-    private static void BuildQuitPanel(GameObject panels, Play_Trains game, Button home)
-    {
-        var quit = panels.Element("Quit Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
-        quit.SetActive(false);
-        quit.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#0b1a3099"), hit: true);
-        quit.Picture("Board", "ui/panel_small", Vector2.Zero, new Vector2(800, 420), hit: true);
-        quit.Picture("Home Sign", "ui/button_home", new Vector2(0, 95), new Vector2(130, 130));
-        quit.PictureButton("OK Button", "ui/button_ok", new Vector2(-150, -75), new Vector2(160, 160), game.Button_Go_To_Main_Menu);
-        var cancel = quit.PictureButton("Cancel Button", "ui/button_cancel", new Vector2(150, -75), new Vector2(160, 160), () =>
-        {
-            quit.SetActive(false);
-            game.Button_CancelQuit();
-        });
-        cancel.gameObject.AddComponent<EscapeButton>();
-        home.AddListener(() =>
-        {
-            quit.SetActive(true);
-            game.Button_Exit();
-        });
-    }
-
-    private static (GameObject Screen, Slider Bar, TextLabel Text) BuildLoadingScreen(Engine engine)
-    {
-        var canvas = engine.Canvas("Loading", sortingOrder: 100);
-        var screen = canvas.Element("Loading Screen", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
-        screen.SetActive(false);
-        screen.AddComponent<RawImage>().texture = engine.Assets.Art("loading/bg_girl");
-        var themed = screen.AddComponent<BackGroundChanger_Loading>();
-        themed.boy = engine.Assets.Art("loading/bg_boy");
-        themed.girl = engine.Assets.Art("loading/bg_girl");
-        var text = screen.Label("Loading Text", "0%", new Vector2(0, 90), new Vector2(500, 130), 96, Ink);
-        text.outlineColor = Color.White;
-        text.outlineWidth = 6;
-        var bar = screen.Bar("Loading Bar", new Vector2(0, -40), new Vector2(900, 64), "ui/slider_back", "ui/slider_fill", "ui/slider_knob");
-        bar.minValue = 0f;
-        bar.maxValue = 1f;
-        return (screen, bar, text);
-    }
+    private const float PartyY = -428f;
 }
