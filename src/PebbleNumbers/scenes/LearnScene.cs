@@ -46,6 +46,7 @@ public sealed class LearnScene : SceneDefinition
             yield return "art:ui/star";
             yield return "art:menu/icon_tracing";
             for (var k = 0; k < Numbers; k++) yield return $"voice:{k}";
+            yield return "sound:complete";
         }
     }
 
@@ -77,6 +78,10 @@ public sealed class LearnScene : SceneDefinition
 
         var panels = engine.Canvas("Panels", sortingOrder: 10);
         var end = EndPanel(engine, panels, learn);
+        // A fanfare when the end panel first shows, on the numbers' own source, so the sound button silences it too.
+        var fanfare = end.AddComponent<PlayOnShow>();
+        fanfare.audio = speaker;
+        fanfare.clip = assets.Sound("complete");
         learn.end_game_panel = end;
         panels.LeavePanel(learn.Button_Go_To_Main_Menu, () =>
         {

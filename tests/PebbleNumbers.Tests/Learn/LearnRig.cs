@@ -41,8 +41,11 @@ internal sealed class LearnRig : IDisposable
 
     public bool EndPanelShown => Learn.end_game_panel.activeInHierarchy;
 
-    /// <summary>Names of the clips spoken on the controller's own audio source, in order.</summary>
-    public List<string> Spoken => Host.Audio.Plays.Where(p => p.SourceName == "Learn").Select(p => p.Clip.name).ToList();
+    /// <summary>Clips played on the controller's own audio source, in order.</summary>
+    public IEnumerable<AudioPlay> Plays => Host.Audio.Plays.Where(p => p.SourceName == "Learn");
+
+    /// <summary>Names of the numbers spoken on the controller's own audio source, in order.</summary>
+    public List<string> Spoken => Plays.Select(p => p.Clip.name).Where(n => n.StartsWith("voices/", StringComparison.Ordinal)).ToList();
 
     /// <summary>Seconds of scaled time since the scene started (its first frame included).</summary>
     public double Time => Engine.Time.time;
