@@ -56,5 +56,18 @@ internal sealed class LearnRig : IDisposable
         while (Engine.Time.time < seconds - 1e-6) Host.Step();
     }
 
+    /// <summary>Steps frames, letting real time pass, until the condition holds (a background load finishes in real time).</summary>
+    public bool StepUntil(Func<bool> condition, double wallSeconds = 20)
+    {
+        var until = DateTime.UtcNow.AddSeconds(wallSeconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Host.Step();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
     public void Dispose() => Host.Dispose();
 }

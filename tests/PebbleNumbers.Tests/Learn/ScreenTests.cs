@@ -118,7 +118,7 @@ public sealed class ScreenTests
         Assert.True(rig.Host.FindAny("Loading Screen").activeSelf);
         Assert.Equal(1f, rig.Engine.Time.timeScale);
         Assert.True(speaker.mute);
-        Assert.True(rig.Host.RunUntil(() => rig.Engine.Scenes.ActiveSceneName == scene && rig.Engine.FindObjectOfType<Games.Learn.Learn>() is not { endGame: true }, 10f));
+        Assert.True(rig.StepUntil(() => rig.Engine.Scenes.ActiveSceneName == scene && rig.Engine.FindObjectOfType<Games.Learn.Learn>() is not { endGame: true }));
     }
 
     [Theory]
