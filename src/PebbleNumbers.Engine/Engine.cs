@@ -40,6 +40,8 @@ public sealed class Engine
         Draw = new DrawListBuilder(this);
         ActiveScene = new SceneInstance("");
         Physics = new PhysicsWorld(this);
+        foreach (var service in new object[] { AssetBackend, services.Audio, Web, Ads, VideoAds, Video })
+            if (service is IEngineService attached) attached.Attach(this);
     }
 
     public FrameTime Time { get; } = new();

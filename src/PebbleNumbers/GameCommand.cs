@@ -62,7 +62,7 @@ public static class GameCommand
         using var log = new DebugLog(LogPath());
         var host = new DesktopHost(options, log, () => LoadSettings(log, voice))
         {
-            AdNetworkFactory = engine => HouseAdNetwork.Create(engine, options.AdsOff),
+            AdNetworkFactory = settings => HouseAdNetwork.Create(settings, options.AdsOff),
         };
         return host.Run(SceneCatalog.RegisterAll);
     }

@@ -7,9 +7,10 @@ namespace PebbleNumbers.Platform.Ads;
 /// machine. An interstitial loads after a short delay of real time and, shown, covers the game with
 /// a poster and a close button, holding the pointer and the keyboard until it is closed. A banner is
 /// drawn at its edge of the screen once it has loaded. With adverts off every load fails.
-/// It draws through the engine it is attached to, on a canvas kept across scene changes.
+/// It draws through the engine it is given to (the engine attaches it when it is made), on a canvas
+/// kept across scene changes.
 /// </summary>
-public sealed class HouseAdNetwork : IAdNetwork
+public sealed class HouseAdNetwork : IAdNetwork, IEngineService
 {
     /// <summary>"false" switches adverts off.</summary>
     public const string EnabledSetting = "AdsEnabled";
@@ -42,15 +43,8 @@ public sealed class HouseAdNetwork : IAdNetwork
         return new HouseAdNetwork(!off, seconds);
     }
 
-    /// <summary>Made from the engine's stored settings and attached to it at once.</summary>
-    public static HouseAdNetwork Create(Engine engine, bool noAdsFlag = false) => Create(engine.Settings, noAdsFlag).Attach(engine);
-
     /// <summary>The engine whose clock times the loads and on which the adverts are drawn. Until then every load fails.</summary>
-    public HouseAdNetwork Attach(Engine engine)
-    {
-        _engine = engine;
-        return this;
-    }
+    public void Attach(Engine engine) => _engine = engine;
 
     public bool Enabled { get; }
     public float LoadSeconds { get; }
@@ -80,12 +74,22 @@ public sealed class HouseAdNetwork : IAdNetwork
         return ad;
     }
 
+    /// <summary>A new banner; it takes the place of the one at the same edge, which is taken off the screen and forgotten.</summary>
     public IBannerView CreateBanner(string unitId, AdSize size, AdPosition position)
     {
+        foreach (var old in _banners.Where(b => b.Position == position).ToArray()) Forget(old);
         var banner = new HouseBanner(this, unitId, size, position);
         _banners.Add(banner);
         if (_engine != null) EnsureOverlay(_engine).Place(banner);
         return banner;
+    }
+
+    /// <summary>Drops a destroyed or replaced advert, so the network holds only the adverts still in use.</summary>
+    internal void Forget(HouseInterstitial ad) => _interstitials.Remove(ad);
+
+    internal void Forget(HouseBanner banner)
+    {
+        if (_banners.Remove(banner)) _overlay?.Remove(banner);
     }
 
     internal bool CanLoad => Enabled && _engine != null;

@@ -85,6 +85,14 @@ internal sealed class HouseAdOverlay : Behaviour
         _banners.Add((banner, view));
     }
 
+    public void Remove(HouseBanner banner)
+    {
+        var i = _banners.FindIndex(b => b.Banner == banner);
+        if (i < 0) return;
+        Engine.Destroy(_banners[i].View);
+        _banners.RemoveAt(i);
+    }
+
     public override void Update()
     {
         foreach (var (banner, view) in _banners) view.SetActive(banner.IsVisible);

@@ -29,4 +29,6 @@ internal sealed class HouseBanner : IBannerView
     }
 
     public void Show() => IsShown = true;
+
+    public void Destroy() => _network.Forget(this);
 }

@@ -33,6 +33,8 @@ internal sealed class HouseInterstitial : IInterstitialAd
         _readyAt = _network.Now + _network.LoadSeconds;
     }
 
+    public void Destroy() => _network.Forget(this);
+
     public void Show()
     {
         if (!IsLoaded()) return;

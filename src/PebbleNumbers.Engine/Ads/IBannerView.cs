@@ -6,4 +6,7 @@ public interface IBannerView
     void LoadAd(AdRequest request);
 
     void Show();
+
+    /// <summary>Takes the banner off the screen and lets the network forget it.</summary>
+    void Destroy();
 }

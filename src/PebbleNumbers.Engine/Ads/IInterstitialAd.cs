@@ -10,4 +10,7 @@ public interface IInterstitialAd
 
     /// <summary>Shows the advert full screen over the game; returns at once.</summary>
     void Show();
+
+    /// <summary>Lets the network forget this advert; the holder does so when it makes the next one.</summary>
+    void Destroy();
 }

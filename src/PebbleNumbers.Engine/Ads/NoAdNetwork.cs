@@ -12,5 +12,6 @@ public sealed class NoAdNetwork : IAdNetwork
         public bool IsLoaded() => false;
         public void LoadAd(AdRequest request) { }
         public void Show() { }
+        public void Destroy() { }
     }
 }

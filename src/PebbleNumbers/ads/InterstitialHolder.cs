@@ -29,6 +29,8 @@ public abstract class InterstitialHolder : Behaviour
 
     private void RequestInterstitial()
     {
+        // The advert it replaces is used up or never arrived; the network need not keep it.
+        interstitial?.Destroy();
         interstitial = Engine.Ads.CreateInterstitial(interstitialAdId);
         var request = Engine.Ads.BuildRequest();
         interstitial.LoadAd(request);

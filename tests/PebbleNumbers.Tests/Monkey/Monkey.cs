@@ -47,7 +47,6 @@ public static class Monkey
         // Adverts on, as players have them: the monkey also meets (and closes) interstitials.
         var ads = new HouseAdNetwork(enabled: true, loadSeconds: 0.5f);
         using var host = new HeadlessHost(seed, scenes: scenes, ads: ads) { FrameTime = FrameTime };
-        ads.Attach(host.Engine);
         var run = new Run(host, seed);
         return run.Play(sceneName, (int)MathF.Ceiling(simulatedSeconds / FrameTime));
     }

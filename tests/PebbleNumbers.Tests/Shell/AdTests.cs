@@ -23,24 +23,43 @@ public sealed class AdTests
         var first = Assert.Single(ads.Interstitials);
         Assert.Equal(0, first.LoadRequests);
 
+        // Each request makes a new advert in place of the last: the network holds only the one in use.
         holder.CallAd();
+        var second = Assert.Single(ads.Interstitials);
         holder.CallAd();
         Assert.False(ads.IsShowingInterstitial);
-        Assert.Equal(3, ads.Interstitials.Count);
-        Assert.All(ads.Interstitials.Skip(1), i => Assert.Equal(("unit-1", 1), (i.UnitId, i.LoadRequests)));
-        Assert.False(ads.Interstitials[2].IsLoaded());
+        var third = Assert.Single(ads.Interstitials);
+        Assert.Equal(3, new[] { first, second, third }.Distinct().Count());
+        Assert.All(new[] { second, third }, i => Assert.Equal(("unit-1", 1), (i.UnitId, i.LoadRequests)));
+        Assert.False(third.IsLoaded());
 
         game.Host.Run(LoadSeconds);
-        Assert.True(ads.Interstitials[2].IsLoaded());
+        Assert.True(third.IsLoaded());
         holder.CallAd();
         Assert.True(ads.IsShowingInterstitial);
-        Assert.False(ads.Interstitials[2].IsLoaded());
-        Assert.Equal(3, ads.Interstitials.Count);
+        Assert.False(third.IsLoaded());
+        Assert.Same(third, Assert.Single(ads.Interstitials));
         Assert.Equal(new[] { "audio/ad_jingle" }, game.Host.Audio.HeardClips);
 
         holder.CallAd();
-        Assert.Equal(4, ads.Interstitials.Count);
-        Assert.Equal(1, ads.Interstitials[3].LoadRequests);
+        var fourth = Assert.Single(ads.Interstitials);
+        Assert.NotSame(third, fourth);
+        Assert.Equal(1, fourth.LoadRequests);
+    }
+
+    [Fact]
+    public void The_network_keeps_only_the_adverts_in_use_however_often_they_are_asked_for()
+    {
+        using var game = AdGame.Open(out var ads);
+        for (var i = 0; i < 50; i++)
+        {
+            game.Holder.CallAd();
+            game.Host.Run(LoadSeconds);
+            if (ads.IsShowingInterstitial) game.Host.Tap(game.Host.Find("Close"));
+        }
+
+        Assert.Single(ads.Interstitials);
+        Assert.Equal(0, game.Host.Log.ExceptionCount);
     }
 
     [Fact]
@@ -118,8 +137,8 @@ public sealed class AdTests
         }
 
         Assert.False(ads.IsShowingInterstitial);
-        Assert.All(ads.Interstitials.Skip(1), i => Assert.True(i.HasFailed));
-        Assert.Equal(5, ads.Interstitials.Count);
+        var last = Assert.Single(ads.Interstitials);
+        Assert.Equal((true, 1), (last.HasFailed, last.LoadRequests));
         Assert.True(game.Host.Log.Contains("Adverts are switched off; no advert will load"));
         Assert.Empty(game.Host.Audio.Plays);
     }
@@ -167,7 +186,6 @@ public sealed class AdTests
         });
         var ads = new HouseAdNetwork(enabled: true, LoadSeconds);
         using var host = new HeadlessHost(ads: ads, scenes: new[] { scene, MenuRig.StandIn("Other") });
-        ads.Attach(host.Engine);
         host.Load("Banner Scene");
 
         var banner = Assert.Single(ads.Banners);
@@ -180,8 +198,36 @@ public sealed class AdTests
 
         host.Load("Other");
         Assert.Single(host.DrawList.Commands, c => c.Art == "ads/banner");
-        host.Load("Banner Scene");
-        Assert.Equal(2, ads.Banners.Count);
+        // The banner made on coming back takes the old one's place at the bottom edge, also on screen.
+        for (var i = 0; i < 10; i++) host.Load("Banner Scene");
+        Assert.NotSame(banner, Assert.Single(ads.Banners));
+        host.Run(LoadSeconds + 0.1f);
+        Assert.Single(host.DrawList.Commands, c => c.Art == "ads/banner");
+        Assert.Single(host.Engine.AllObjects(), o => o.name == "Banner" && o.IsUI);
+    }
+
+    [Fact]
+    public void A_destroyed_banner_leaves_the_screen_and_the_network()
+    {
+        var ads = new HouseAdNetwork(enabled: true, LoadSeconds);
+        using var host = new HeadlessHost(ads: ads, scenes: new[] { MenuRig.StandIn("Other") });
+        host.Load("Other");
+        var top = ads.CreateBanner("top", AdSize.Banner, AdPosition.Top);
+        var bottom = ads.CreateBanner("bottom", AdSize.Banner, AdPosition.Bottom);
+        foreach (var b in new[] { top, bottom })
+        {
+            b.LoadAd(new AdRequest());
+            b.Show();
+        }
+        host.Run(LoadSeconds + 0.1f);
+        Assert.Equal(2, host.DrawList.Commands.Count(c => c.Art == "ads/banner"));
+
+        top.Destroy();
+        host.Step();
+
+        Assert.Equal("bottom", Assert.Single(ads.Banners).UnitId);
+        var drawn = Assert.Single(host.DrawList.Commands, c => c.Art == "ads/banner");
+        Assert.Equal(1055f, drawn.Y);
     }
 
     [Fact]
@@ -190,7 +236,6 @@ public sealed class AdTests
         var scene = new TestScene("Banner Scene", e => e.CreateObject("Banner").AddComponent<AdsBanner>());
         var ads = new HouseAdNetwork(enabled: false, LoadSeconds);
         using var host = new HeadlessHost(ads: ads, scenes: new[] { scene });
-        ads.Attach(host.Engine);
         host.Load("Banner Scene");
 
         host.Run(2f);
@@ -248,7 +293,6 @@ public sealed class AdTests
                 back.gameObject.AddComponent<EscapeButton>();
             });
             var host = new HeadlessHost(ads: ads, scenes: new[] { scene, MenuRig.StandIn("Other") });
-            ads.Attach(host.Engine);
             game = new AdGame(host, ads);
             host.Load("Ad Game");
             return game;

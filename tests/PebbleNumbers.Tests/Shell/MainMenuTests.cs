@@ -133,7 +133,7 @@ public sealed class MainMenuTests
 
         rig.Tap("Button_Play");
         Assert.Equal(2, menu.page);
-        Assert.Equal(2, rig.Ads!.Interstitials.Count);
+        Assert.Equal(1, Assert.Single(rig.Ads!.Interstitials).LoadRequests);
         Assert.False(rig.Ads.IsShowingInterstitial);
         rig.Host.Run(1f);
         Assert.Equal(0f, panel.localPosition.X);

@@ -42,7 +42,6 @@ internal sealed class MenuRig : IDisposable
         var standIns = (games ?? GameScenes).Select(StandIn);
         var scenes = SceneCatalog.All().Where(d => !GameScenes.Contains(d.Name)).Concat(standIns);
         var host = new HeadlessHost(settings: settings, web: web, ads: ads, scenes: scenes) { FrameTime = frameTime };
-        ads?.Attach(host.Engine);
         var rig = new MenuRig(host, ads);
         host.Load(SceneCatalog.MainMenu);
         return rig;

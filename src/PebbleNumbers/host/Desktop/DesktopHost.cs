@@ -25,8 +25,8 @@ public sealed class DesktopHost
         _loadSettings = loadSettings;
     }
 
-    /// <summary>Builds the ad network once the engine exists; null leaves adverts off.</summary>
-    public Func<Engine, IAdNetwork>? AdNetworkFactory { get; init; }
+    /// <summary>Builds the ad network from the stored settings (the engine attaches it); null leaves adverts off.</summary>
+    public Func<StoredSettings, IAdNetwork>? AdNetworkFactory { get; init; }
 
     public int Run(Action<Engine> registerScenes)
     {
@@ -110,10 +110,8 @@ public sealed class DesktopHost
             Audio = audio,
             Web = web,
             AssetRoot = assetRoot,
-            Ads = new DeferredAds(),
+            Ads = AdNetworkFactory?.Invoke(settings) ?? new NoAdNetwork(),
         });
-        if (engine.Ads is DeferredAds deferred && AdNetworkFactory != null)
-            deferred.Inner = AdNetworkFactory(engine);
 
         registerScenes(engine);
         var start = engine.Scenes.Exists(_options.Scene) ? _options.Scene : Shell.SceneNames.MainMenu;
