@@ -49,7 +49,7 @@ public static class BubbleScreen
     /// <summary>Builds the screen around a fresh controller of type <typeparamref name="TGame"/> on the main camera.</summary>
     public static (TGame Game, TopBand Band, LoadingScreen Loading) Build<TGame, TBubble, TMarker>(Engine engine, BubbleSceneLook look)
         where TGame : BubbleGame<TGame>, new()
-        where TBubble : NumberBubble<TGame>, new()
+        where TBubble : NumberBubble, new()
         where TMarker : Behaviour, new()
     {
         var assets = engine.Assets;
@@ -129,12 +129,12 @@ public static class BubbleScreen
 
     private static ObjectTemplate BubbleTemplate<TGame, TBubble, TMarker>(BubbleSceneLook look, int k)
         where TGame : BubbleGame<TGame>, new()
-        where TBubble : NumberBubble<TGame>, new()
+        where TBubble : NumberBubble, new()
         where TMarker : Behaviour, new() => new($"Bubble {k}", engine =>
     {
         var sprite = engine.WorldSprite($"Bubble {k}", $"{look.Art}/bubble", Vector3.Zero, pixelsPerUnit: look.BubblePixelsPerUnit);
         var bubble = sprite.gameObject;
-        bubble.tag = NumberBubble<TGame>.Tag;
+        bubble.tag = NumberBubble.Tag;
         var number = bubble.AddChild("Number");
         number.localPosition = new Vector3(0f, 0.03f, 0f);
         var text = number.AddComponent<TextRenderer>();

@@ -10,14 +10,18 @@ namespace PebbleNumbers.Tests.Bubbles;
 /// One of the two bubble games on the headless host, read and driven the same way for both, so each
 /// test runs on the underwater and the space scene alike.
 /// </summary>
-internal abstract class BubbleRig : IDisposable
+internal sealed class BubbleRig : IDisposable
 {
     public const string Underwater = Play_Bubbles.SceneName;
     public const string Space = Play_Galaxy.SceneName;
 
     public static TheoryData<string> Games => new() { Underwater, Space };
 
-    protected BubbleRig(HeadlessHost host) => Host = host;
+    private BubbleRig(HeadlessHost host, string scene)
+    {
+        Host = host;
+        SceneName = scene;
+    }
 
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
@@ -28,53 +32,38 @@ internal abstract class BubbleRig : IDisposable
         var real = SceneCatalog.All().Single(s => s.Name == scene);
         var scenes = SceneCatalog.All().Where(s => s.Name != scene).Append(new TweakedScene(real, engine =>
         {
-            var game = engine.MainCameraObject!.GetComponents<Behaviour>().Single(b => b is Play_Bubbles or Play_Galaxy);
-            if (game is Play_Bubbles b) Tweak(b, levelTimes, maxShows, numbers);
-            else Tweak((Play_Galaxy)game, levelTimes, maxShows, numbers);
+            var game = engine.MainCameraObject!.GetComponent<BubbleGame>()!;
+            if (levelTimes != null) game.levelTimes = levelTimes;
+            if (maxShows is { } m) game.max_show_count_of_every_number = m;
+            if (numbers is { } n)
+            {
+                game.bubble_numbers = game.bubble_numbers[..n];
+                game.bubble_numbers_sounds = game.bubble_numbers_sounds[..n];
+                game.numbers_show_counts = new int[n];
+            }
         }));
         var host = new HeadlessHost(seed, settings, scenes: scenes);
-        BubbleRig rig = scene == Underwater ? new GameRig<Play_Bubbles>(host) : new GameRig<Play_Galaxy>(host);
+        var rig = new BubbleRig(host, scene);
         host.Load(scene);
         return rig;
     }
 
-    private static void Tweak<TGame>(BubbleGame<TGame> game, int[]? levelTimes, int? maxShows, int? numbers) where TGame : BubbleGame<TGame>
-    {
-        if (levelTimes != null) game.levelTimes = levelTimes;
-        if (maxShows is { } m) game.max_show_count_of_every_number = m;
-        if (numbers is { } n)
-        {
-            game.bubble_numbers = game.bubble_numbers[..n];
-            game.bubble_numbers_sounds = game.bubble_numbers_sounds[..n];
-            game.numbers_show_counts = new int[n];
-        }
-    }
+    public string SceneName { get; }
 
-    public abstract string SceneName { get; }
-    public abstract int Target { get; set; }
-    public abstract int[] Counts { get; }
-    public abstract int Level { get; set; }
-    public abstract float Timer { get; set; }
-    public abstract bool Finished { get; }
-    public abstract float Progress { get; }
-    public abstract int Correct { get; }
-    public abstract int Incorrect { get; }
-    public abstract int OtherGameCorrect { get; }
-    public abstract int OtherGameIncorrect { get; }
-    public abstract string TimerText { get; }
-    public abstract string Title { get; }
-    public abstract bool EndPanelShown { get; }
-    public abstract string CorrectCountText { get; }
-    public abstract string IncorrectCountText { get; }
-    public abstract int[] LevelTimes { get; }
-    public abstract System.Numerics.Vector2 Borders { get; }
-    public abstract float SliderValue { get; }
-    public abstract float SliderMax { get; }
-    public abstract void CreateNumbers();
-    public abstract void Restart();
+    /// <summary>The game's controller on the main camera object.</summary>
+    public BubbleGame Game => Engine.MainCameraObject!.GetComponent<BubbleGame>()!;
+
+    public int Correct => Game.Pops.Correct;
+    public int Incorrect => Game.Pops.Incorrect;
+    public int OtherGameCorrect => SceneName == Underwater ? Play_Galaxy.correct_pops : Play_Bubbles.correct_pops;
+    public int OtherGameIncorrect => SceneName == Underwater ? Play_Galaxy.incorrect_pops : Play_Bubbles.incorrect_pops;
 
     /// <summary>The bubbles of the scene with their numbers.</summary>
-    public abstract IReadOnlyList<(GameObject Obj, int No)> Bubbles { get; }
+    public IReadOnlyList<(GameObject Obj, int No)> Bubbles =>
+        Engine.FindGameObjectsWithTag(NumberBubble.Tag)
+            .Where(o => !o.DestroyPending)
+            .Select(o => (o, o.GetComponent<NumberBubble>()!.no))
+            .ToList();
 
     public IEnumerable<GameObject> BubblesOf(int no) => Bubbles.Where(b => b.No == no).Select(b => b.Obj);
 
@@ -109,7 +98,7 @@ internal abstract class BubbleRig : IDisposable
     /// <summary>Pops every target bubble of the wave on screen, the last one making the final pop.</summary>
     public void PopWave()
     {
-        var target = Target;
+        var target = Game.target_bubble_No;
         foreach (var bubble in BubblesOf(target).Where(b => b.position.X < 100f).ToList()) Tap(bubble);
     }
 

@@ -14,7 +14,7 @@ public sealed class PopTests
         using var rig = BubbleRig.Open(scene);
         rig.WaitForWave();
         var (correct, incorrect) = (rig.Correct, rig.Incorrect);
-        var wrong = rig.VisibleBubbles.First(b => b.No != rig.Target).Obj;
+        var wrong = rig.VisibleBubbles.First(b => b.No != rig.Game.target_bubble_No).Obj;
 
         for (var i = 0; i < 3; i++) rig.Tap(wrong);
 
@@ -35,7 +35,7 @@ public sealed class PopTests
         rig.WaitForWave();
         rig.Host.PressKey(Platform.Key.Space);
         rig.Host.Run(0.5f);
-        var target = rig.Target;
+        var target = rig.Game.target_bubble_No;
         var targets = rig.BubblesOf(target).ToList();
         Assert.True(targets.Count >= 2, "this seed gives a wave with more than one target bubble");
         var correct = rig.Correct;
@@ -48,7 +48,7 @@ public sealed class PopTests
             Assert.True(bubble.IsDestroyed);
             Assert.Equal(count - 1, rig.Bubbles.Count);
             Assert.Contains(rig.EffectPlays.Last().Clip.name, new[] { "audio/pop1", "audio/pop2", "audio/pop3" });
-            Assert.Equal(0f, rig.Progress);
+            Assert.Equal(0f, rig.Game.level_process);
         }
         Assert.Equal(targets.Count - 1, rig.PopEffects.Length);
 
@@ -60,7 +60,7 @@ public sealed class PopTests
         rig.Host.PointerDown(rig.Host.ScreenPointOf(last));
 
         Assert.Equal(correct + targets.Count, rig.Correct);
-        Assert.Equal(1f, rig.Progress);
+        Assert.Equal(1f, rig.Game.level_process);
         Assert.Equal(new Vector3(1000f, 1000f, 1000f), last.localPosition);
         Assert.False(last.IsDestroyed);
         Assert.Empty(rig.VisibleBubbles);
@@ -71,7 +71,7 @@ public sealed class PopTests
         // A second press on the same spot finds nothing, and the progress rose once.
         rig.Host.PointerUp();
         rig.Host.Tap(rig.Host.ScreenPointOf(last));
-        Assert.Equal(1f, rig.Progress);
+        Assert.Equal(1f, rig.Game.level_process);
 
         var spoken = rig.VoicePlays.Count();
         rig.Host.Run(1f);
@@ -79,8 +79,8 @@ public sealed class PopTests
         Assert.Equal(spoken + 1, rig.VoicePlays.Count());
         Assert.NotEmpty(rig.VisibleBubbles);
         Assert.Empty(rig.PopEffects);
-        Assert.Equal(1f, rig.SliderValue, 1);
-        Assert.Equal(60f, rig.SliderMax);
+        Assert.Equal(1f, rig.Game.levelSlider.value, 1);
+        Assert.Equal(60f, rig.Game.levelSlider.maxValue);
     }
 
     [Theory]
@@ -93,22 +93,22 @@ public sealed class PopTests
         var first = rig.Engine.MainCameraObject;
 
         rig.WaitForWave();
-        rig.Tap(rig.VisibleBubbles.First(b => b.No != rig.Target).Obj);
+        rig.Tap(rig.VisibleBubbles.First(b => b.No != rig.Game.target_bubble_No).Obj);
         rig.PopWave();
-        Assert.True(rig.Host.RunUntil(() => rig.Finished, 10f));
-        Assert.Equal("TIME'S UP!", rig.Title);
-        Assert.Equal(((correct + 1).ToString(), (incorrect + 1).ToString()), (rig.CorrectCountText, rig.IncorrectCountText));
+        Assert.True(rig.Host.RunUntil(() => rig.Game.game_finished, 10f));
+        Assert.Equal("TIME'S UP!", rig.Game.end_game_title.text);
+        Assert.Equal(((correct + 1).ToString(), (incorrect + 1).ToString()), (rig.Game.correct_pop_count.text, rig.Game.incorrect_pop_count.text));
 
         rig.Host.Tap(rig.Host.Find("Restart Button"));
         Assert.True(rig.Host.RunUntil(() => rig.Engine.MainCameraObject != first, 10f), "the game loads anew");
         Assert.Equal(scene, rig.Engine.Scenes.ActiveSceneName);
         rig.Host.Step();
-        Assert.False(rig.Finished);
+        Assert.False(rig.Game.game_finished);
 
         rig.WaitForWave();
         rig.PopWave();
-        Assert.True(rig.Host.RunUntil(() => rig.Finished, 10f));
-        Assert.Equal(((correct + 2).ToString(), (incorrect + 1).ToString()), (rig.CorrectCountText, rig.IncorrectCountText));
+        Assert.True(rig.Host.RunUntil(() => rig.Game.game_finished, 10f));
+        Assert.Equal(((correct + 2).ToString(), (incorrect + 1).ToString()), (rig.Game.correct_pop_count.text, rig.Game.incorrect_pop_count.text));
         Assert.Equal((otherCorrect, otherIncorrect), (rig.OtherGameCorrect, rig.OtherGameIncorrect));
     }
 
@@ -118,25 +118,25 @@ public sealed class PopTests
     {
         using var rig = BubbleRig.Open(scene);
         rig.Host.FrameTime = 0.1f;
-        Assert.True(rig.Host.RunUntil(() => rig.Finished, 200f));
-        Assert.Equal("TIME'S UP!", rig.Title);
-        Assert.Equal("0", rig.TimerText);
-        Assert.True(rig.EndPanelShown);
+        Assert.True(rig.Host.RunUntil(() => rig.Game.game_finished, 200f));
+        Assert.Equal("TIME'S UP!", rig.Game.end_game_title.text);
+        Assert.Equal("0", rig.Game.timer_text.text);
+        Assert.True(rig.Game.end_game_panel.activeInHierarchy);
         rig.Host.Run(1f);
-        Assert.Equal("0", rig.TimerText);
-        Assert.Equal("TIME'S UP!", rig.Title);
+        Assert.Equal("0", rig.Game.timer_text.text);
+        Assert.Equal("TIME'S UP!", rig.Game.end_game_title.text);
 
         var (correct, incorrect, plays) = (rig.Correct, rig.Incorrect, rig.Host.Audio.Plays.Count);
         var bubbles = rig.Bubbles.Count;
         // The end panel covers the bubbles; their own tap handler must ignore them too.
-        rig.Press(rig.BubblesOf(rig.Target).First());
-        rig.Press(rig.VisibleBubbles.First(b => b.No != rig.Target).Obj);
+        rig.Press(rig.BubblesOf(rig.Game.target_bubble_No).First());
+        rig.Press(rig.VisibleBubbles.First(b => b.No != rig.Game.target_bubble_No).Obj);
         rig.Host.PressKey(Platform.Key.Space);
         rig.Host.Find("Info Button").GetComponent<Platform.Button>()!.Click();
         rig.Host.Step();
 
         Assert.Equal((correct, incorrect, plays), (rig.Correct, rig.Incorrect, rig.Host.Audio.Plays.Count));
         Assert.Equal(bubbles, rig.Bubbles.Count);
-        Assert.True(rig.EndPanelShown);
+        Assert.True(rig.Game.end_game_panel.activeInHierarchy);
     }
 }

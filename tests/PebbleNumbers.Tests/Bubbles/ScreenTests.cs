@@ -25,7 +25,7 @@ public sealed class ScreenTests
 
         var spoken = rig.VoicePlays.ToList();
         Assert.Equal(2, spoken.Count);
-        Assert.Equal(($"voices/en/{rig.Target}", 1f), (spoken[1].Clip.name, spoken[1].Volume));
+        Assert.Equal(($"voices/en/{rig.Game.target_bubble_No}", 1f), (spoken[1].Clip.name, spoken[1].Volume));
         if (animator != null)
         {
             Assert.Equal("Shake", animator.currentState);
@@ -49,7 +49,7 @@ public sealed class ScreenTests
         Assert.True(quit.activeSelf);
         rig.Host.PressKey(Key.Escape);
         Assert.False(quit.activeSelf);
-        Assert.False(rig.EndPanelShown);
+        Assert.False(rig.Game.end_game_panel.activeInHierarchy);
         rig.Host.PressKey(Key.Escape);
         Assert.True(quit.activeSelf);
 
@@ -64,15 +64,15 @@ public sealed class ScreenTests
     {
         using var rig = BubbleRig.Open(scene, levelTimes: new[] { 600 }, maxShows: 1, numbers: 1);
         rig.Host.Run(1.1f);
-        rig.CreateNumbers();
-        Assert.Equal("COMPLETED!", rig.Title);
-        Assert.True(rig.EndPanelShown);
+        rig.Game.CreateNumbers();
+        Assert.Equal("COMPLETED!", rig.Game.end_game_title.text);
+        Assert.True(rig.Game.end_game_panel.activeInHierarchy);
 
         rig.Host.PressKey(Key.Escape);
-        Assert.False(rig.EndPanelShown);
+        Assert.False(rig.Game.end_game_panel.activeInHierarchy);
         Assert.True(rig.Host.Find("Quit Panel").activeSelf);
         rig.Host.Tap(rig.Host.Find("Cancel Button"));
-        Assert.True(rig.EndPanelShown);
+        Assert.True(rig.Game.end_game_panel.activeInHierarchy);
         Assert.False(rig.Host.FindAny("Quit Panel").activeSelf);
     }
 

@@ -13,15 +13,15 @@ public sealed class TargetSelectionTests
         for (var seed = 1; seed <= 25; seed++)
         {
             using var rig = BubbleRig.Open(scene, seed);
-            Assert.Equal(0, rig.Target);
+            Assert.Equal(0, rig.Game.target_bubble_No);
             rig.Host.Run(0.9f);
             Assert.Empty(rig.VoicePlays);
             Assert.Empty(rig.Bubbles);
 
             rig.Host.Run(0.2f);
-            Assert.NotEqual(0, rig.Target);
-            Assert.Equal($"voices/en/{rig.Target}", Assert.Single(rig.VoicePlays).Clip.name);
-            Assert.Equal(1, rig.Counts[rig.Target]);
+            Assert.NotEqual(0, rig.Game.target_bubble_No);
+            Assert.Equal($"voices/en/{rig.Game.target_bubble_No}", Assert.Single(rig.VoicePlays).Clip.name);
+            Assert.Equal(1, rig.Game.numbers_show_counts[rig.Game.target_bubble_No]);
         }
     }
 
@@ -33,30 +33,30 @@ public sealed class TargetSelectionTests
         for (var seed = 1; seed <= 8; seed++)
         {
             using var rig = BubbleRig.Open(scene, seed);
-            var previous = rig.Target;
+            var previous = rig.Game.target_bubble_No;
             var waves = 0;
             var replays = 0;
-            while (!rig.Finished)
+            while (!rig.Game.game_finished)
             {
-                var sumBefore = rig.Counts.Sum();
-                var levelBefore = rig.Level;
-                rig.CreateNumbers();
-                if (rig.Finished) break;
+                var sumBefore = rig.Game.numbers_show_counts.Sum();
+                var levelBefore = rig.Game.level;
+                rig.Game.CreateNumbers();
+                if (rig.Game.game_finished) break;
                 waves++;
                 Assert.True(waves <= 400, "the game must end");
-                if (rig.Target == previous)
+                if (rig.Game.target_bubble_No == previous)
                 {
-                    Assert.Equal(levelBefore, rig.Level);
+                    Assert.Equal(levelBefore, rig.Game.level);
                     Assert.Equal(19, sumBefore);
                     repeats++;
                 }
-                if (sumBefore == 20 && rig.Level == levelBefore) replays++;
-                previous = rig.Target;
+                if (sumBefore == 20 && rig.Game.level == levelBefore) replays++;
+                previous = rig.Game.target_bubble_No;
             }
-            Assert.Equal("COMPLETED!", rig.Title);
-            Assert.Equal(rig.LevelTimes.Length - 1, rig.Level);
+            Assert.Equal("COMPLETED!", rig.Game.end_game_title.text);
+            Assert.Equal(rig.Game.levelTimes.Length - 1, rig.Game.level);
             // Each level is twenty shows, and a replayed level twenty more.
-            Assert.Equal(20 * (rig.LevelTimes.Length + replays), waves);
+            Assert.Equal(20 * (rig.Game.levelTimes.Length + replays), waves);
         }
         Assert.True(repeats > 0, "the sum-19 case asks the same number again now and then");
     }
@@ -69,22 +69,22 @@ public sealed class TargetSelectionTests
         bool repeated = false, moved = false;
         for (var i = 0; i < 60; i++)
         {
-            Array.Fill(rig.Counts, 2);
-            rig.Counts[3] = 1;
-            rig.Target = 5;
-            rig.CreateNumbers();
-            if (rig.Target == 5)
+            Array.Fill(rig.Game.numbers_show_counts, 2);
+            rig.Game.numbers_show_counts[3] = 1;
+            rig.Game.target_bubble_No = 5;
+            rig.Game.CreateNumbers();
+            if (rig.Game.target_bubble_No == 5)
             {
-                Assert.Equal(3, rig.Counts[5]);
+                Assert.Equal(3, rig.Game.numbers_show_counts[5]);
                 repeated = true;
             }
             else
             {
-                Assert.Equal(3, rig.Target);
-                Assert.Equal(2, rig.Counts[3]);
+                Assert.Equal(3, rig.Game.target_bubble_No);
+                Assert.Equal(2, rig.Game.numbers_show_counts[3]);
                 moved = true;
             }
-            Assert.Equal(20, rig.Counts.Sum());
+            Assert.Equal(20, rig.Game.numbers_show_counts.Sum());
         }
         Assert.True(repeated && moved, "both outcomes of the last show come up");
     }
@@ -97,24 +97,24 @@ public sealed class TargetSelectionTests
         bool replayed = false, advanced = false;
         for (var i = 0; i < 120; i++)
         {
-            Array.Fill(rig.Counts, 2);
-            rig.Level = 0;
-            rig.Target = 4;
-            rig.Timer = 50f;
-            rig.CreateNumbers();
+            Array.Fill(rig.Game.numbers_show_counts, 2);
+            rig.Game.level = 0;
+            rig.Game.target_bubble_No = 4;
+            rig.Game.timer = 50f;
+            rig.Game.CreateNumbers();
 
-            Assert.NotEqual(4, rig.Target);
-            Assert.Equal(1, rig.Counts.Sum());
-            Assert.Equal(1, rig.Counts[rig.Target]);
-            if (rig.Level == 0)
+            Assert.NotEqual(4, rig.Game.target_bubble_No);
+            Assert.Equal(1, rig.Game.numbers_show_counts.Sum());
+            Assert.Equal(1, rig.Game.numbers_show_counts[rig.Game.target_bubble_No]);
+            if (rig.Game.level == 0)
             {
-                Assert.Equal(50f, rig.Timer);
+                Assert.Equal(50f, rig.Game.timer);
                 replayed = true;
             }
             else
             {
-                Assert.Equal(1, rig.Level);
-                Assert.Equal(50f + rig.LevelTimes[1], rig.Timer);
+                Assert.Equal(1, rig.Game.level);
+                Assert.Equal(50f + rig.Game.levelTimes[1], rig.Game.timer);
                 advanced = true;
             }
         }
@@ -142,24 +142,24 @@ public sealed class TargetSelectionTests
             var calls = 0;
             var play = Task.Run(() =>
             {
-                while (!rig.Finished && calls < 1000)
+                while (!rig.Game.game_finished && calls < 1000)
                 {
-                    var levelBefore = rig.Level;
-                    var previous = rig.Target;
-                    var sumBefore = rig.Counts.Sum();
-                    rig.CreateNumbers();
+                    var levelBefore = rig.Game.level;
+                    var previous = rig.Game.target_bubble_No;
+                    var sumBefore = rig.Game.numbers_show_counts.Sum();
+                    rig.Game.CreateNumbers();
                     calls++;
                     // Outside the sum of 19, no number is asked twice in a row while another one still has shows left.
-                    if (!rig.Finished && rig.Level == levelBefore && rig.Target == previous && sumBefore != 19)
-                        Assert.True(Enumerable.Range(0, numbers).All(i => i == previous || rig.Counts[i] >= maxShows),
+                    if (!rig.Game.game_finished && rig.Game.level == levelBefore && rig.Game.target_bubble_No == previous && sumBefore != 19)
+                        Assert.True(Enumerable.Range(0, numbers).All(i => i == previous || rig.Game.numbers_show_counts[i] >= maxShows),
                             $"number {previous} asked again while others had shows left");
                 }
             });
             Assert.True(play.Wait(TimeSpan.FromSeconds(20)), $"seed {seed}: the selection did not end");
             if (play.IsFaulted) throw play.Exception!.InnerException!;
-            Assert.True(rig.Finished, $"seed {seed}: not finished after {calls} waves");
-            Assert.Equal("COMPLETED!", rig.Title);
-            Assert.Equal(levels - 1, rig.Level);
+            Assert.True(rig.Game.game_finished, $"seed {seed}: not finished after {calls} waves");
+            Assert.Equal("COMPLETED!", rig.Game.end_game_title.text);
+            Assert.Equal(levels - 1, rig.Game.level);
         }
     }
 
@@ -170,15 +170,15 @@ public sealed class TargetSelectionTests
         using var rig = BubbleRig.Open(scene, seed: 3, levelTimes: new[] { 600 });
         var correct = rig.Correct;
         var waves = 0;
-        while (!rig.Finished)
+        while (!rig.Game.game_finished)
         {
             rig.WaitForWave();
-            if (rig.Finished) break;
+            if (rig.Game.game_finished) break;
             var numbers = rig.VisibleBubbles.Select(b => b.No).OrderBy(n => n).ToArray();
             Assert.Equal(Enumerable.Range(0, 10), numbers);
-            var progress = rig.Progress;
-            rig.Tap(rig.BubblesOf(rig.Target).Single());
-            Assert.Equal(progress + 1, rig.Progress);
+            var progress = rig.Game.level_process;
+            rig.Tap(rig.BubblesOf(rig.Game.target_bubble_No).Single());
+            Assert.Equal(progress + 1, rig.Game.level_process);
             Assert.Empty(rig.VisibleBubbles);
             waves++;
             Assert.True(waves <= 20, "twenty waves make the level");
@@ -186,16 +186,16 @@ public sealed class TargetSelectionTests
         }
         Assert.Equal(20, waves);
         Assert.Equal(correct + 20, rig.Correct);
-        Assert.Equal("COMPLETED!", rig.Title);
-        Assert.True(rig.EndPanelShown);
-        Assert.Equal(rig.Correct.ToString(), rig.CorrectCountText);
+        Assert.Equal("COMPLETED!", rig.Game.end_game_title.text);
+        Assert.True(rig.Game.end_game_panel.activeInHierarchy);
+        Assert.Equal(rig.Correct.ToString(), rig.Game.correct_pop_count.text);
 
         // The countdown stands still and its label keeps the whole seconds that were left.
-        var left = rig.Timer;
+        var left = rig.Game.timer;
         Assert.True(left > 0f);
         rig.Host.Run(2f);
-        Assert.Equal(left, rig.Timer);
-        Assert.Equal(((int)MathF.Ceiling(left)).ToString(), rig.TimerText);
-        Assert.Equal("COMPLETED!", rig.Title);
+        Assert.Equal(left, rig.Game.timer);
+        Assert.Equal(((int)MathF.Ceiling(left)).ToString(), rig.Game.timer_text.text);
+        Assert.Equal("COMPLETED!", rig.Game.end_game_title.text);
     }
 }

@@ -1,3 +1,4 @@
+using PebbleNumbers.Games.Bubbles;
 using System.Numerics;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes;
@@ -17,26 +18,26 @@ public sealed class WaveTests
         var otherSizes = new HashSet<int>();
         var targetSizes = new HashSet<int>();
         var lastLevelWaves = 0;
-        while (!rig.Finished)
+        while (!rig.Game.game_finished)
         {
             var before = rig.Bubbles.Select(b => b.Obj).ToHashSet();
-            rig.CreateNumbers();
-            if (rig.Finished) break;
+            rig.Game.CreateNumbers();
+            if (rig.Game.game_finished) break;
             var made = rig.Bubbles.Where(b => !before.Contains(b.Obj)).ToList();
             Assert.All(made, b =>
             {
                 var p = b.Obj.position;
-                Assert.InRange(p.X, -rig.Borders.X, rig.Borders.X);
-                Assert.InRange(p.Y, -rig.Borders.Y, rig.Borders.Y);
+                Assert.InRange(p.X, -rig.Game.borders.X, rig.Game.borders.X);
+                Assert.InRange(p.Y, -rig.Game.borders.Y, rig.Game.borders.Y);
                 Assert.Equal(0f, p.Z);
             });
-            if (rig.Level == rig.LevelTimes.Length - 1)
+            if (rig.Game.level == rig.Game.levelTimes.Length - 1)
             {
                 Assert.Equal(Enumerable.Range(0, 10), made.Select(b => b.No).OrderBy(n => n));
                 lastLevelWaves++;
                 continue;
             }
-            var targets = made.Count(b => b.No == rig.Target);
+            var targets = made.Count(b => b.No == rig.Game.target_bubble_No);
             var others = made.Count - targets;
             Assert.InRange(targets, 1, 4);
             Assert.InRange(others, 4, 7);
@@ -54,13 +55,13 @@ public sealed class WaveTests
     {
         using var rig = BubbleRig.Open(scene, seed: 2);
         rig.WaitForWave();
-        var oldTarget = rig.Target;
+        var oldTarget = rig.Game.target_bubble_No;
         var oldBubbles = rig.Bubbles.Select(b => b.Obj).ToList();
 
         rig.Host.PressKey(Key.Space);
 
-        Assert.NotEqual(oldTarget, rig.Target);
-        Assert.Equal($"voices/en/{rig.Target}", rig.VoicePlays.Last().Clip.name);
+        Assert.NotEqual(oldTarget, rig.Game.target_bubble_No);
+        Assert.Equal($"voices/en/{rig.Game.target_bubble_No}", rig.VoicePlays.Last().Clip.name);
         Assert.Equal(2, rig.VoicePlays.Count());
         Assert.All(oldBubbles, b => Assert.False(b.IsDestroyed));
         Assert.InRange(rig.Bubbles.Count - oldBubbles.Count, 5, 11);
@@ -94,6 +95,90 @@ public sealed class WaveTests
         Assert.InRange(full, 0.94f, 1f);
         rig.Host.Run(1f);
         Assert.Equal(full, bubble.localScale.X);
+    }
+
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void A_new_bubble_is_not_drawn_at_full_size_in_the_frame_it_is_made(string scene)
+    {
+        using var rig = BubbleRig.Open(scene);
+        // The first wave comes from a delayed call, later ones from the space key: both are made after the bubbles' own hooks ran.
+        Assert.True(rig.Host.RunUntil(() => rig.Bubbles.Count > 0, 2f));
+        Assert.Empty(BubbleDraws(rig));
+
+        rig.Host.Run(1f);
+        var grown = BubbleDraws(rig).Count;
+        Assert.Equal(rig.Bubbles.Count * 2, grown);
+        rig.Host.PressKey(Key.Space);
+        Assert.Equal(grown, BubbleDraws(rig).Count);
+        rig.Host.Step();
+        Assert.Equal(rig.Bubbles.Count * 2, BubbleDraws(rig).Count);
+        Assert.All(BubbleDraws(rig), c => Assert.True(c.W < 1000f && c.FontSize < 500f));
+    }
+
+    /// <summary>The bubble pictures and their numbers drawn with any size this frame.</summary>
+    private static List<DrawCommand> BubbleDraws(BubbleRig rig) => rig.Host.DrawList.Commands
+        .Where(c => c.Source != null && (c.Source.StartsWith("Bubble ", StringComparison.Ordinal) || c.Source == "Number"))
+        .Where(c => c.Kind == DrawKind.Text ? c.FontSize > 0.01f : c.W > 0.01f)
+        .ToList();
+
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void Holding_or_mashing_space_keeps_the_bubbles_on_screen_bounded_and_the_newest_wave_whole(string scene)
+    {
+        using var rig = BubbleRig.Open(scene, seed: 3);
+        rig.WaitForWave();
+        var spoken = rig.VoicePlays.Count();
+        // A bubble is two objects, its picture and its number.
+        var others = rig.Engine.ObjectCount - 2 * rig.Bubbles.Count;
+        var most = 0;
+        // Forty presses: the three levels hold sixty targets, and the game would end on the last.
+        for (var press = 0; press < 40; press++)
+        {
+            rig.Host.PressKey(Key.Space);
+            rig.Host.Step(2);
+            most = Math.Max(most, rig.Bubbles.Count);
+            // Those sent away go within their float-away time, and never more are on their way than fit on the screen.
+            Assert.InRange(rig.Engine.ObjectCount - others, 0, 2 * (2 * BubbleGame.MaxBubbles + 11));
+        }
+
+        // Each press still names a new target and brings its wave.
+        Assert.Equal(spoken + 40, rig.VoicePlays.Count());
+        Assert.False(rig.Game.game_finished);
+        Assert.Equal(BubbleGame.MaxBubbles, most);
+        var target = rig.Game.target_bubble_No;
+        var targets = rig.BubblesOf(target).ToList();
+        Assert.InRange(targets.Count, 1, 4 + BubbleGame.MaxBubbles);
+        rig.Host.Run(NumberBubble.FloatAwaySeconds + 0.1f);
+        var leaving = rig.Engine.AllObjects().Count(o => o.GetComponent<NumberBubble>() is { IsLeaving: true });
+        Assert.Equal(0, leaving);
+
+        // The newest wave can be played to its end: every bubble of its number is still there to pop.
+        var progress = rig.Game.level_process;
+        rig.PopWave();
+        Assert.Equal(progress + 1f, rig.Game.level_process);
+        Assert.True(rig.Host.RunUntil(() => rig.VisibleBubbles.Count > 0, 3f));
+        Assert.Equal(0, rig.Host.Log.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData(BubbleRig.Underwater)]
+    [InlineData(BubbleRig.Space)]
+    public void A_bubble_sent_away_takes_no_tap_and_counts_for_no_wave(string scene)
+    {
+        using var rig = BubbleRig.Open(scene, seed: 4);
+        rig.WaitForWave();
+        var (bubble, no) = rig.Bubbles.First(b => b.No != rig.Game.target_bubble_No);
+        var incorrect = rig.Incorrect;
+
+        bubble.GetComponent<NumberBubble>()!.FloatAway();
+        rig.Host.Step();
+        rig.Tap(bubble);
+
+        Assert.Equal(incorrect, rig.Incorrect);
+        Assert.DoesNotContain(rig.Bubbles, b => b.Obj == bubble);
+        rig.Host.Run(NumberBubble.FloatAwaySeconds);
+        Assert.True(bubble.IsDestroyed);
     }
 
     [Theory]
@@ -134,12 +219,49 @@ public sealed class WaveTests
 
         var half = rig.Engine.MainCamera!.HalfExtents;
         var top = BubbleScreen.PlayTop;
-        Assert.True(rig.VisibleBubbles.Count > 60);
+        // Twelve waves make a crowd as large as the screen holds.
+        Assert.Equal(BubbleGame.MaxBubbles, rig.VisibleBubbles.Count);
         Assert.All(rig.VisibleBubbles, b =>
         {
             var p = b.Obj.position;
             Assert.InRange(p.X, -half.X, half.X);
             Assert.InRange(p.Y, -half.Y, top);
         });
+    }
+
+    /// <summary>
+    /// Over a minute of one wave left alone, the bubbles wander over the play area: in space they keep
+    /// drifting instead of coming to rest along the top edge under the band.
+    /// </summary>
+    [Fact]
+    public void Space_bubbles_float_over_the_whole_play_area_instead_of_gathering_at_the_top()
+    {
+        using var rig = BubbleRig.Open(BubbleRig.Space, seed: 7);
+        rig.WaitForWave();
+        var top = BubbleScreen.PlayTop - BubbleScreen.BubbleRadius;
+        var bottom = -rig.Engine.MainCamera!.HalfExtents.Y + BubbleScreen.BubbleRadius;
+        var samples = new List<float>();
+        var travelled = rig.Bubbles.ToDictionary(b => b.Obj, _ => 0f);
+        var last = rig.Bubbles.ToDictionary(b => b.Obj, b => b.Obj.position);
+        for (var second = 0; second < 60; second++)
+        {
+            rig.Host.Run(1f);
+            foreach (var (bubble, _) in rig.Bubbles)
+            {
+                var y = bubble.position.Y;
+                samples.Add(y);
+                travelled[bubble] += Vector3.Distance(last[bubble], bubble.position);
+                last[bubble] = bubble.position;
+            }
+        }
+
+        var height = top - bottom;
+        var alongTop = samples.Count(y => y > top - 0.3f) / (float)samples.Count;
+        Assert.True(alongTop < 0.2f, $"{alongTop:P0} of the samples lie along the top edge");
+        Assert.Contains(samples, y => y < bottom + height / 3f);
+        Assert.Contains(samples, y => y > top - height / 3f);
+        // None comes to rest: each keeps drifting (at full drift a minute is 36 units).
+        Assert.All(travelled.Values, d => Assert.True(d > 12f, $"a bubble went only {d:0.0} units in a minute"));
+        Assert.All(rig.Bubbles, b => Assert.True(b.Obj.GetComponent<Rigidbody2D>()!.velocity.Length() <= 2.01f));
     }
 }

@@ -7,12 +7,20 @@ namespace PebbleNumbers.Games.Bubbles;
 /// <summary>
 /// The rules both bubble games share: the countdown, the choice of the spoken target number, the
 /// level ends and the bubble waves. It sits on the main camera object, whose audio source speaks the
-/// numbers; the bubbles find it there. <typeparamref name="TGame"/> is the game itself, so each game
-/// keeps its own pair of pop counters.
+/// numbers; the bubbles find it there. Each game keeps its own pair of pop counters
+/// (<see cref="BubbleGame{TGame}"/>).
 /// </summary>
-public abstract class BubbleGame<TGame> : Behaviour where TGame : BubbleGame<TGame>
+public abstract class BubbleGame : Behaviour
 {
     protected const string MainMenuScene = Shell.SceneNames.MainMenu;
+
+    /// <summary>
+    /// Bubbles on screen at most. A wave that would make more sends the oldest bubbles of other
+    /// numbers away first, so a child holding or mashing space keeps a playable screen.
+    /// </summary>
+    public const int MaxBubbles = 20;
+
+    private readonly Queue<NumberBubble> leavingBubbles = new();
 
     /// <summary>Built for ten numbers with two shows each: then 19 means one show is left.</summary>
     private const int SecondToLastShow = 19;
@@ -28,8 +36,6 @@ public abstract class BubbleGame<TGame> : Behaviour where TGame : BubbleGame<TGa
     public ObjectTemplate bubble_Pop_Effect = null!;
     public float timer;
     public TextLabel timer_text = null!;
-    public static int correct_pops;
-    public static int incorrect_pops;
     public GameObject end_game_panel = null!;
     public TextLabel correct_pop_count = null!;
     public TextLabel incorrect_pop_count = null!;
@@ -163,6 +169,12 @@ public abstract class BubbleGame<TGame> : Behaviour where TGame : BubbleGame<TGa
 
     private void MakeWave()
     {
+        MakeBubbles();
+        KeepBubblesBounded();
+    }
+
+    private void MakeBubbles()
+    {
         if (level == levelTimes.Length - 1)
         {
             for (var i = 0; i < numbers_show_counts.Length; i++) MakeBubble(i);
@@ -187,15 +199,46 @@ public abstract class BubbleGame<TGame> : Behaviour where TGame : BubbleGame<TGa
         var x = Random.Range(-borders.X, borders.X);
         var y = Random.Range(-borders.Y, borders.Y);
         var copy = Instantiate(bubble_numbers[k], new Vector3(x, y, 0f));
-        copy.GetComponent<NumberBubble<TGame>>()!.no = k;
+        // It grows from nothing; drawn before its first update it would flash at full size.
+        copy.localScale = Vector3.Zero;
+        copy.GetComponent<NumberBubble>()!.no = k;
         copy.GetComponent<Rigidbody2D>()!.AddForce(new Vector2(50f, 50f));
     }
+
+    /// <summary>Sends the oldest bubbles of numbers other than the target away until no more than <see cref="MaxBubbles"/> remain.</summary>
+    private void KeepBubblesBounded()
+    {
+        var bubbles = Engine.FindGameObjectsWithTag(NumberBubble.Tag)
+            .Where(b => !b.DestroyPending)
+            .Select(b => b.GetComponent<NumberBubble>()!)
+            .ToList();
+        var excess = bubbles.Count - MaxBubbles;
+        // Objects are listed in the order they were made: the oldest come first.
+        foreach (var bubble in bubbles)
+        {
+            if (excess <= 0) break;
+            if (bubble.no == target_bubble_No || bubble.IsFinalPop) continue;
+            bubble.FloatAway();
+            leavingBubbles.Enqueue(bubble);
+            excess--;
+        }
+        // However fast the presses come, no more are on their way out than fit on the screen.
+        while (leavingBubbles.Count > 0 && (leavingBubbles.Peek().gameObject.IsDestroyed || leavingBubbles.Count > MaxBubbles))
+            Destroy(leavingBubbles.Dequeue().gameObject);
+    }
+
+    /// <summary>The two counters of this game, shown on its end panel.</summary>
+    public abstract (int Correct, int Incorrect) Pops { get; }
+
+    /// <summary>Counts one tap on a bubble: on a target bubble when <paramref name="correct"/>, on a wrong one otherwise.</summary>
+    public abstract void CountPop(bool correct);
 
     private void ShowEndPanel()
     {
         end_game_panel.SetActive(true);
-        correct_pop_count.text = correct_pops.ToString(CultureInfo.InvariantCulture);
-        incorrect_pop_count.text = incorrect_pops.ToString(CultureInfo.InvariantCulture);
+        var (correct, incorrect) = Pops;
+        correct_pop_count.text = correct.ToString(CultureInfo.InvariantCulture);
+        incorrect_pop_count.text = incorrect.ToString(CultureInfo.InvariantCulture);
         timer_text.text = "";
     }
 }
