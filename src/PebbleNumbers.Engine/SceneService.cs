@@ -28,6 +28,16 @@ public sealed class SceneService
     /// <summary>Test hook: while true, background loads make no progress.</summary>
     internal bool HoldLoads { get; set; }
 
+    /// <summary>Real time the uploads of one frame may take; the headless host lifts it so loads move the same on any machine.</summary>
+    internal TimeSpan FrameUploadBudget { get; set; } = UploadBudget;
+
+    /// <summary>Test hook: blocks until every background load has decoded all its assets; false if that took longer than <paramref name="timeout"/>.</summary>
+    internal bool WaitForDecoding(TimeSpan timeout)
+    {
+        var workers = _loads.Select(l => l.Worker).OfType<Task>().ToArray();
+        return workers.Length == 0 || Task.WaitAll(workers, timeout);
+    }
+
     internal IEnumerable<AsyncOperation> ActiveLoads => _loads.Select(l => l.Operation);
 
     public void Register(SceneDefinition scene) => _scenes[scene.Name] = scene;
@@ -90,7 +100,7 @@ public sealed class SceneService
             if (!HoldLoads && load.Started)
             {
                 var began = System.Diagnostics.Stopwatch.GetTimestamp();
-                for (var i = 0; i < UploadsPerFrame && (i == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(began) < UploadBudget)
+                for (var i = 0; i < UploadsPerFrame && (i == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(began) < FrameUploadBudget)
                      && load.Decoded.TryDequeue(out var item); i++)
                 {
                     if (item.Decoded != null)

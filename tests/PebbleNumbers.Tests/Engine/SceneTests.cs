@@ -27,14 +27,11 @@ public sealed class SceneTests
 
         var op = host.Engine.Scenes.LoadSceneAsync("Second");
         op.allowSceneActivation = false;
-        // Decoding runs on a worker in real time while headless frames take microseconds: give it time.
         var seen = new List<float>();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (op.progress < 0.9f && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (op.progress < 0.9f && seen.Count < 600)
         {
             host.Step();
             seen.Add(op.progress);
-            Thread.Sleep(1);
         }
         for (var i = 0; i < 60; i++)
         {
@@ -71,7 +68,6 @@ public sealed class SceneTests
         host.Step(5);
         Assert.Equal(0f, op.progress);
         host.Engine.Scenes.HoldLoads = false;
-        Thread.Sleep(200);
 
         var progress = new List<float>();
         while (!op.isDone && progress.Count < 10)

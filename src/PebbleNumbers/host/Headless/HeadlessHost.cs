@@ -6,11 +6,14 @@ namespace PebbleNumbers.Host.Headless;
 
 /// <summary>
 /// The engine with no window: the caller steps frames with a fixed frame time, taps, drags and
-/// presses keys, and reads objects, texts, the draw list, recorded sounds and log lines.
+/// presses keys, and reads objects, texts, the draw list, recorded sounds and log lines. Background
+/// loads move the same on any machine, however busy: each frame starts once the loads' decoding is
+/// done, and uploads go three a frame whatever the clock says.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
+    private static readonly TimeSpan DecodeTimeout = TimeSpan.FromSeconds(60);
 
     private readonly HashSet<Key> _keys = new();
     private Vector2 _pointer = new(DesignSpace.Width / 2, DesignSpace.Height / 2);
@@ -33,6 +36,7 @@ public sealed class HeadlessHost : IDisposable
             AssetRoot = assetRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
         });
         foreach (var s in scenes ?? Array.Empty<SceneDefinition>()) Engine.Scenes.Register(s);
+        Engine.Scenes.FrameUploadBudget = TimeSpan.MaxValue;
     }
 
     public Engine Engine { get; }
@@ -52,6 +56,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
+            if (!Engine.Scenes.WaitForDecoding(DecodeTimeout)) throw new TimeoutException($"Background decoding took over {DecodeTimeout.TotalSeconds} s");
             Engine.Frame(FrameTime, new InputFrame { KeysPressed = new HashSet<Key>(_keys), Pointer = _pointer, PointerDown = _down });
             _keys.Clear();
         }
