@@ -17,7 +17,7 @@ public static class GameRegistry
         new(SceneNames.PlayBubbles, () => new BubblesScene(), "menu/icon_bubbles"),
         new(SceneNames.PlayGalaxy, () => new GalaxyScene(), "menu/icon_galaxy"),
 
-        // cars: new(SceneNames.PlayCars, () => new CarsScene(), "menu/icon_cars"),
+        new(SceneNames.PlayCars, () => new CarsScene(), "menu/icon_cars"),
 
         new(SceneNames.PlayTrain, () => new TrainScene(), "menu/icon_train"),
 

@@ -1,0 +1,330 @@
+using System.Globalization;
+using System.Numerics;
+using PebbleNumbers.Games.Cars;
+using PebbleNumbers.Platform;
+using PebbleNumbers.Shell;
+
+namespace PebbleNumbers.Scenes;
+
+/// <summary>
+/// The car game's street: a sky, a row of houses and a two-lane road. Vehicles come in from the
+/// right on the far lane and from the left on the near lane; air vehicles fly six units above their
+/// lane, under the top band. The band holds the home and pause buttons, the level bar, the two counts,
+/// the info and the sound buttons; the pause, end and loading screens lie over it.
+/// </summary>
+public sealed class CarsScene : SceneDefinition
+{
+    public const int Numbers = 10;
+
+    /// <summary>100 design pixels a world unit: the view is 19.2 × 10.8 units.</summary>
+    public const float OrthographicSize = 5.4f;
+    public const float PixelsPerUnit = 100f;
+
+    /// <summary>Point 0, right of the view, sends vehicles left along the far lane; point 1, left of it, right along the near lane.</summary>
+    public static readonly Vector3[] SpawnPoints = { new(12.5f, -2.85f, 0f), new(-12.5f, -3.85f, 0f) };
+
+    /// <summary>
+    /// Eight levels, a little over three minutes in all. A four-year-old follows a vehicle across the
+    /// screen in about fifteen seconds at first; air vehicles join from level 5 on.
+    /// </summary>
+    public static readonly float[] LevelTimes = { 20f, 20f, 20f, 25f, 25f, 25f, 25f, 30f };
+    public static readonly float[] CarSpeeds = { 1.3f, 1.4f, 1.5f, 1.6f, 1.7f, 1.8f, 1.9f, 2f };
+    public static readonly Vector2[] SpawnGaps =
+    {
+        new(4.5f, 6f), new(4f, 5.5f), new(4f, 5.5f), new(3.5f, 5f), new(3.5f, 5f), new(3.5f, 5f), new(3f, 4.5f), new(3f, 4.5f),
+    };
+
+    /// <summary>The first vehicle sets off at once, so the street is never empty for long.</summary>
+    public const float FirstSpawnWait = 0.3f;
+
+    public static readonly string[] Horns = { "car_horn", "horn_low", "horn_toot", "horn_bike" };
+
+    private const int BodyOrder = 0;
+    private static readonly Color Ink = Color.Hex("#233554");
+    private static readonly Color Good = Color.Hex("#2fae3c");
+    private static readonly Color Bad = Color.Hex("#f07a1a");
+    private static readonly Color Band = Color.Hex("#ffffff55");
+
+    private static readonly VehicleLook[] Ground =
+    {
+        new("Car", "cars/car", new Vector2(0f, -0.05f), new[] { new Vector2(-1.15f, -0.62f), new Vector2(1.15f, -0.62f) }, -0.15f),
+        new("Bus", "cars/bus", new Vector2(0f, 0.2f), new[] { new Vector2(-1.55f, -0.62f), new Vector2(1.55f, -0.62f) }, 0f),
+        new("Fire Truck", "cars/firetruck", new Vector2(0f, 0.15f), new[] { new Vector2(-1.55f, -0.62f), new Vector2(1.55f, -0.62f) }, 0.15f),
+        new("Ice Cream Van", "cars/van", new Vector2(0f, 0.2f), new[] { new Vector2(-1.25f, -0.62f), new Vector2(1.25f, -0.62f) }, 0.05f),
+    };
+
+    private static readonly VehicleLook Plane =
+        new("Plane", "cars/plane", Vector2.Zero, Array.Empty<Vector2>(), 0f);
+
+    private static readonly VehicleLook Helicopter =
+        new("Helicopter", "cars/helicopter", Vector2.Zero, Array.Empty<Vector2>(), -0.06f);
+
+    /// <summary>Main rotor on the mast, tail rotor at the end of the boom: facing left, then mirrored.</summary>
+    public static readonly Vector3[] RotorPositions =
+    {
+        new(-0.35f, 0.68f, 0f), new(1.86f, 0.2f, 0f),
+        new(0.35f, 0.68f, 0f), new(-1.86f, 0.2f, 0f),
+    };
+
+    public override string Name => Play_Cars.SceneName;
+
+    public override IEnumerable<string> Assets
+    {
+        get
+        {
+            foreach (var art in new[] { "bg_boy", "bg_girl", "car", "bus", "firetruck", "van", "wheel", "plane", "helicopter",
+                         "rotor_main", "rotor_tail", "cross", "button_pause" })
+                yield return $"art:cars/{art}";
+            for (var k = 0; k < Numbers; k++) yield return $"art:cars/number_{k}";
+            foreach (var art in new[] { "slider_back", "slider_fill", "slider_knob", "button_info", "button_home", "button_restart",
+                         "button_play", "panel", "panel_small", "smiley_correct", "smiley_wrong", "sound_on", "sound_off", "star" })
+                yield return $"art:ui/{art}";
+            yield return "art:loading/bg_boy";
+            yield return "art:loading/bg_girl";
+            foreach (var horn in Horns) yield return $"sound:{horn}";
+            yield return "sound:correct";
+            for (var k = 0; k < Numbers; k++) yield return $"voice:{k}";
+        }
+    }
+
+    public override void Build(Engine engine)
+    {
+        var assets = engine.Assets;
+        var camera = engine.MainCamera(Color.Hex("#8fd3ff"), OrthographicSize);
+        var effects = camera.AddChild("Effects").Speaker();
+        var voice = camera.Speaker();
+        var game = camera.AddComponent<Play_Cars>();
+
+        BuildStreet(engine);
+
+        game.spawn_points = SpawnPoints.Select((p, i) =>
+        {
+            var point = engine.CreateObject($"Spawn Point {i}");
+            point.localPosition = p;
+            return point;
+        }).ToArray();
+        game.cars = Ground.Select(GroundTemplate).ToArray();
+        game.air_vehicles = new[] { AirTemplate(Plane), HelicopterTemplate() };
+        game.level_times = (float[])LevelTimes.Clone();
+        game.car_speeds = (float[])CarSpeeds.Clone();
+        game.car_ins_times = (Vector2[])SpawnGaps.Clone();
+        game.car_ins_time = FirstSpawnWait;
+        game.horn_sounds = Horns.Select(assets.Sound).ToArray();
+        game.number_sounds = Enumerable.Range(0, Numbers).Select(k => assets.Voice(k.ToString(CultureInfo.InvariantCulture))).ToArray();
+        game.success_sound = assets.Sound("correct");
+        game.numbers_select_counts = new int[Numbers];
+
+        var hud = engine.Canvas("HUD");
+        var (pauseButton, home) = BuildHud(hud, game, voice, effects);
+        var panels = engine.Canvas("Panels", sortingOrder: 10);
+        BuildPausePanel(panels, game, pauseButton);
+        BuildEndPanel(panels, game);
+        home.AddListener(game.Button_Go_To_Main_Menu);
+
+        var (screen, bar, text) = BuildLoadingScreen(engine);
+        game.loadingScreen = screen;
+        game.loadingBar = bar;
+        game.loadingText = text;
+    }
+
+    private static void BuildStreet(Engine engine)
+    {
+        // 1920 × 1080 art at 100 pixels a unit fills the view exactly.
+        var bg = engine.WorldSprite("Street", "cars/bg_girl", Vector3.Zero, sortingOrder: -1000, pixelsPerUnit: PixelsPerUnit);
+        var changer = bg.gameObject.AddComponent<BackGroundChanger>();
+        changer.backGround = bg.gameObject;
+        changer.boy = engine.Assets.Sprite("cars/bg_boy", PixelsPerUnit);
+        changer.girl = engine.Assets.Sprite("cars/bg_girl", PixelsPerUnit);
+    }
+
+    // ---- Vehicles ----
+
+    /// <summary>
+    /// A vehicle's picture and where its parts stand from the vehicle's centre: the body, the wheels and
+    /// the number's height. Only the body mirrors when the vehicle turns round, so the wheels stand in
+    /// mirrored pairs and the number on the middle line.
+    /// </summary>
+    private sealed record VehicleLook(string Name, string Art, Vector2 BodyAt, Vector2[] Wheels, float PlateY);
+
+    private static ObjectTemplate GroundTemplate(VehicleLook look) => new(look.Name, engine =>
+    {
+        var (root, vehicle) = Vehicle(engine, look);
+        vehicle.Wheels = look.Wheels.Select((w, i) =>
+        {
+            var wheel = engine.WorldSprite($"Wheel {i}", "cars/wheel", new Vector3(w, 0f), root, BodyOrder + 1, PixelsPerUnit);
+            return wheel.gameObject;
+        }).ToArray();
+        return root;
+    });
+
+    private static ObjectTemplate AirTemplate(VehicleLook look) => new(look.Name, engine => Vehicle(engine, look).Root);
+
+    private static ObjectTemplate HelicopterTemplate() => new(Helicopter.Name, engine =>
+    {
+        var (root, vehicle) = Vehicle(engine, Helicopter);
+        var main = engine.WorldSprite("Main Rotor", "cars/rotor_main", RotorPositions[0], root, BodyOrder + 1, PixelsPerUnit);
+        var tail = engine.WorldSprite("Tail Rotor", "cars/rotor_tail", RotorPositions[1], root, BodyOrder + 1, PixelsPerUnit);
+        vehicle.Wheels = new[] { main.gameObject, tail.gameObject };
+        vehicle.helicopter = true;
+        vehicle.rotor_Positions = (Vector3[])RotorPositions.Clone();
+        return root;
+    });
+
+    /// <summary>The parts every vehicle has: body (child 0), number holder (child 1), the tap and the wrong-choice cross.</summary>
+    private static (GameObject Root, Number_Cars Vehicle) Vehicle(Engine engine, VehicleLook look)
+    {
+        var root = engine.CreateObject(look.Name);
+        var body = engine.WorldSprite("Body", look.Art, new Vector3(look.BodyAt, 0f), root, BodyOrder, PixelsPerUnit);
+        var holder = root.AddChild("Number Holder");
+        holder.localPosition = new Vector3(0f, look.PlateY, 0f);
+        for (var k = 0; k < Numbers; k++)
+        {
+            var plate = engine.WorldSprite(k.ToString(CultureInfo.InvariantCulture), $"cars/number_{k}", Vector3.Zero, holder, BodyOrder + 2, PixelsPerUnit);
+            plate.gameObject.SetActive(false);
+        }
+        var wrong = WrongChoice(engine, root, holder.localPosition);
+
+        // The whole picture takes the tap, at the body's depth, so the vehicle in front gets it.
+        var hit = body.gameObject.AddComponent<BoxCollider2D>();
+        hit.size = body.sprite!.worldSize + new Vector2(0.2f, 0.5f);
+        hit.offset = new Vector2(0f, -0.2f);
+        var vehicle = root.AddComponent<Number_Cars>();
+        vehicle.wrong_Selecion_Obj = wrong;
+        root.AddComponent<PointerEvents>().onDown += vehicle.Button_Clicked;
+        root.AddComponent<RoadDepth>();
+        return (root, vehicle);
+    }
+
+    /// <summary>A red cross that pops up over the number and shakes, then fades: the "Enable" animation.</summary>
+    private static GameObject WrongChoice(Engine engine, GameObject root, Vector3 at)
+    {
+        var wrong = root.AddChild("Wrong Choice");
+        wrong.localPosition = at;
+        var cross = engine.WorldSprite("Cross", "cars/cross", Vector3.Zero, wrong, BodyOrder + 3, PixelsPerUnit);
+        cross.gameObject.SetActive(false);
+        var idle = new AnimationClip("Idle", 0.1f).Curve("Cross", AnimProperty.Active, new Keyframe(0f, 0f));
+        var enable = new AnimationClip("Enable", 0.9f)
+            .Curve("Cross", AnimProperty.Active, new Keyframe(0f, 1f), new Keyframe(0.9f, 1f))
+            .Curve("Cross", AnimProperty.Scale, new Keyframe(0f, 0.2f), new Keyframe(0.12f, 1.25f), new Keyframe(0.22f, 1f),
+                new Keyframe(0.7f, 1f), new Keyframe(0.9f, 0.7f))
+            .Curve("Cross", AnimProperty.Rotation, new Keyframe(0f, 0f), new Keyframe(0.08f, -18f), new Keyframe(0.16f, 16f),
+                new Keyframe(0.24f, -12f), new Keyframe(0.32f, 8f), new Keyframe(0.4f, -4f), new Keyframe(0.48f, 0f))
+            .Curve("Cross", AnimProperty.ColorA, new Keyframe(0f, 1f), new Keyframe(0.65f, 1f), new Keyframe(0.9f, 0f));
+        wrong.AddComponent<Animator>().controller = new AnimatorController("Idle")
+            .State("Idle", idle)
+            .State("Enable", enable)
+            .OnTrigger(null, "Enable", "Enable")
+            .Then("Enable", "Idle");
+        return wrong;
+    }
+
+    // ---- Screens ----
+
+    private static (Button Pause, Button Home) BuildHud(GameObject hud, Play_Cars game, AudioSource voice, AudioSource effects)
+    {
+        hud.Panel("Top Band", new Vector2(0, 540 - 70), new Vector2(DesignSpace.Width, 140), Band);
+        var home = hud.PictureButton("Home Button", "ui/button_home", new Vector2(-880, 470), new Vector2(125, 125));
+        home.gameObject.AddComponent<EscapeButton>();
+        var pause = hud.PictureButton("Pause Button", "cars/button_pause", new Vector2(-735, 470), new Vector2(125, 125));
+        var sound = hud.PictureButton("Sound Button", "ui/sound_on", new Vector2(-590, 470), new Vector2(125, 125));
+        var off = sound.gameObject.Picture("Sound Off", "ui/sound_off", Vector2.Zero, new Vector2(125, 125));
+        off.gameObject.SetActive(false);
+
+        game.level_Slider = hud.Bar("Level Bar", new Vector2(-110, 470), new Vector2(600, 56), "ui/slider_back", "ui/slider_fill", "ui/slider_knob");
+
+        hud.Picture("Correct Icon", "ui/smiley_correct", new Vector2(280, 470), new Vector2(100, 100));
+        game.true_count = hud.Label("Correct Count", "0", new Vector2(395, 466), new Vector2(130, 110), 80, Good, TextAlign.Left);
+        Outline(game.true_count, 5);
+        hud.Picture("Wrong Icon", "ui/smiley_wrong", new Vector2(520, 470), new Vector2(100, 100));
+        game.false_count = hud.Label("Wrong Count", "0", new Vector2(635, 466), new Vector2(130, 110), 80, Bad, TextAlign.Left);
+        Outline(game.false_count, 5);
+
+        // The big one: the child hears the number again.
+        hud.PictureButton("Info Button", "ui/button_info", new Vector2(855, 462), new Vector2(150, 150), game.Button_Info);
+        // One button for both sources: the spoken numbers and the horns go quiet together.
+        foreach (var source in new[] { voice, effects })
+        {
+            var toggle = sound.gameObject.AddComponent<AudioOnOff>();
+            toggle.audio = source;
+            toggle.mute_Icon = off.gameObject;
+            sound.AddListener(toggle.Button_SoundOnOff);
+        }
+        return (pause, home);
+    }
+
+    /// <summary>Pause stops the street; the big play button (or Escape) lets it run again.</summary>
+    private static void BuildPausePanel(GameObject panels, Play_Cars game, Button pauseButton)
+    {
+        var panel = FullScreen(panels, "Pause Panel");
+        panel.Picture("Board", "ui/panel_small", Vector2.Zero, new Vector2(760, 480), hit: true);
+        var resume = panel.PictureButton("Resume Button", "ui/button_play", new Vector2(-130, 0), new Vector2(220, 220), () =>
+        {
+            panel.SetActive(false);
+            game.Button_ResumeTime();
+        });
+        resume.gameObject.AddComponent<EscapeButton>();
+        panel.PictureButton("Menu Button", "ui/button_home", new Vector2(170, 0), new Vector2(170, 170), game.Button_Go_To_Main_Menu);
+        pauseButton.AddListener(() =>
+        {
+            // The end panel gives way to the pause panel and comes back on resume.
+            game.end_game_panel.SetActive(false);
+            panel.SetActive(true);
+            game.Button_FreezeTime();
+        });
+    }
+
+    private static void BuildEndPanel(GameObject panels, Play_Cars game)
+    {
+        var end = FullScreen(panels, "End Panel");
+        end.Picture("Board", "ui/panel", new Vector2(0, -10), new Vector2(900, 700), hit: true);
+        end.Picture("Star", "ui/star", new Vector2(0, 200), new Vector2(260, 260));
+        end.Picture("Correct Smiley", "ui/smiley_correct", new Vector2(-250, -20), new Vector2(150, 150));
+        var correct = end.Label("Correct Count", "0", new Vector2(-75, -20), new Vector2(180, 150), 110, Good, TextAlign.Left);
+        Outline(correct, 6);
+        end.Picture("Wrong Smiley", "ui/smiley_wrong", new Vector2(110, -20), new Vector2(150, 150));
+        var wrong = end.Label("Wrong Count", "0", new Vector2(285, -20), new Vector2(180, 150), 110, Bad, TextAlign.Left);
+        Outline(wrong, 6);
+        var menu = end.PictureButton("Menu Button", "ui/button_home", new Vector2(-150, -220), new Vector2(170, 170),
+            () => game.Button_LoadLevel(Play_Cars.MainMenuScene));
+        menu.gameObject.AddComponent<EscapeButton>();
+        end.PictureButton("Restart Button", "ui/button_restart", new Vector2(150, -220), new Vector2(170, 170),
+            () => game.Button_LoadLevel(Play_Cars.SceneName));
+        // On the always-shown canvas, so the panel has its counts from the frame it appears.
+        var counts = panels.AddComponent<CountMirror>();
+        counts.from = new[] { game.true_count, game.false_count };
+        counts.to = new[] { correct, wrong };
+        game.end_game_panel = end;
+    }
+
+    private static GameObject FullScreen(GameObject parent, string name)
+    {
+        var panel = parent.Element(name, Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        panel.SetActive(false);
+        panel.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#0b1a3099"), hit: true);
+        return panel;
+    }
+
+    private static void Outline(TextLabel label, float width)
+    {
+        label.outlineColor = Ink;
+        label.outlineWidth = width;
+    }
+
+    private static (GameObject Screen, Slider Bar, TextLabel Text) BuildLoadingScreen(Engine engine)
+    {
+        var canvas = engine.Canvas("Loading", sortingOrder: 100);
+        var screen = canvas.Element("Loading Screen", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        screen.SetActive(false);
+        screen.AddComponent<RawImage>().texture = engine.Assets.Art("loading/bg_girl");
+        var themed = screen.AddComponent<BackGroundChanger_Loading>();
+        themed.boy = engine.Assets.Art("loading/bg_boy");
+        themed.girl = engine.Assets.Art("loading/bg_girl");
+        var text = screen.Label("Loading Text", "0%", new Vector2(0, 90), new Vector2(500, 130), 96, Ink);
+        text.outlineColor = Color.White;
+        text.outlineWidth = 6;
+        var bar = screen.Bar("Loading Bar", new Vector2(0, -40), new Vector2(900, 64), "ui/slider_back", "ui/slider_fill", "ui/slider_knob");
+        bar.minValue = 0f;
+        bar.maxValue = 1f;
+        return (screen, bar, text);
+    }
+}
