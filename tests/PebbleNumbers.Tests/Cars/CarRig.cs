@@ -69,6 +69,22 @@ internal sealed class CarRig : IDisposable
     /// <summary>A tap on the vehicle's middle, through the pointer, as the child makes it.</summary>
     public void Tap(Number_Cars vehicle) => Host.Tap(Host.ScreenPointOf(vehicle.gameObject));
 
+    /// <summary>
+    /// Steps until <paramref name="scene"/> is the active scene. The load decodes on a worker, so this
+    /// waits in real time, not in frames: a busy test machine only makes it slower.
+    /// </summary>
+    public bool RunUntilSceneIs(string scene)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Engine.Scenes.ActiveSceneName != scene || Engine.Find("Loading Screen") != null)
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(30)) return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public GameObject Cross(Number_Cars vehicle) => vehicle.wrong_Selecion_Obj.GetChild(0);
 
     public void Dispose() => Host.Dispose();

@@ -180,7 +180,7 @@ public sealed class GameFlowTests
         Assert.True(rig.Host.Find("Loading Screen").activeSelf);
         Assert.Equal(1f, rig.Engine.Time.timeScale);
         Assert.True(rig.Engine.MainCameraObject!.GetComponent<AudioSource>()!.mute);
-        Assert.True(rig.Host.RunUntil(() => rig.Engine.Scenes.ActiveSceneName == scene && rig.Engine.Find("Loading Screen") == null, 10f));
+        Assert.True(rig.RunUntilSceneIs(scene));
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public sealed class GameFlowTests
         rig.Host.PressKey(Key.Escape);
 
         Assert.True(rig.Host.Find("Loading Screen").activeSelf);
-        Assert.True(rig.Host.RunUntil(() => rig.Engine.Scenes.ActiveSceneName == Play_Cars.MainMenuScene, 10f));
+        Assert.True(rig.RunUntilSceneIs(Play_Cars.MainMenuScene));
         Assert.Equal(0, rig.Host.Log.ExceptionCount);
     }
 }
