@@ -1,8 +1,57 @@
 namespace PebbleNumbers.Platform;
 
-/// <summary>Decodes a video from a web address into frames and sound; the host provides it.</summary>
+/// <summary>Decodes videos from a web address or a local file into pictures and sound; the host provides it.</summary>
 public interface IVideoBackend
 {
-    /// <summary>False when the decoder program is missing; the video screen says so.</summary>
+    /// <summary>False when there is no decoder on this machine; every stream it opens then fails at once.</summary>
     bool IsAvailable { get; }
+
+    /// <summary>
+    /// Starts opening and decoding <paramref name="url"/> in the background and returns at once. The
+    /// stream's picture is drawn under <paramref name="textureName"/>. Never throws: a bad address
+    /// gives a stream that reports <see cref="VideoStreamState.Failed"/>.
+    /// </summary>
+    IVideoStream Open(string url, string textureName);
+}
+
+public enum VideoStreamState { Preparing, Prepared, Playing, Ended, Failed }
+
+/// <summary>What the video's sound should do this frame: its target audio source's mute and volume.</summary>
+public readonly record struct VideoSound(bool Muted, float Volume)
+{
+    public static readonly VideoSound Silent = new(true, 0f);
+}
+
+/// <summary>
+/// One video being decoded. Everything is called on the main thread; the decoding runs beside it and
+/// <see cref="Tick"/>, once a frame, only takes what is ready, so it never waits for the decoder.
+/// </summary>
+public interface IVideoStream : IDisposable
+{
+    VideoStreamState State { get; }
+
+    /// <summary>Why the stream failed; empty otherwise.</summary>
+    string Error { get; }
+
+    /// <summary>The picture's size in pixels, known once prepared.</summary>
+    int Width { get; }
+    int Height { get; }
+
+    /// <summary>The name the host draws the current picture under.</summary>
+    string TextureName { get; }
+
+    /// <summary>Seconds of the video played so far.</summary>
+    double Time { get; }
+
+    /// <summary>Pictures handed to the texture so far.</summary>
+    long FramesShown { get; }
+
+    /// <summary>Starts playing once prepared; asked earlier, it plays as soon as it is.</summary>
+    void Play();
+
+    /// <summary>Holds the clock and silences the sound while true (an advert over the screen), without stopping.</summary>
+    bool Held { get; set; }
+
+    /// <summary>Once a frame: moves the clock on, shows the picture now due and feeds the sound.</summary>
+    void Tick(VideoSound sound);
 }

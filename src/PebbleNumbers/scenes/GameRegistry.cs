@@ -23,7 +23,7 @@ public static class GameRegistry
 
         // toys: new(SceneNames.PlayToygame, () => new ToyScene(1), "menu/icon_toys"), and levels 2 and 3 without an icon
 
-        // video: new(SceneNames.Video, () => new VideoScene(), "menu/icon_video"),
+        new(SceneNames.Video, () => new VideoScene(), "menu/icon_video"),
     };
 
     public static IEnumerable<GameEntry> OnMenu => Games.Where(g => g.OnMenu);

@@ -16,6 +16,7 @@ public sealed class DesktopHost
     private readonly DesktopOptions _options;
     private readonly DebugLog _log;
     private readonly Func<StoredSettings> _loadSettings;
+    private FfmpegVideo? _video;
 
     /// <summary><paramref name="loadSettings"/> runs beside the window's creation, so reading the file does not delay it.</summary>
     public DesktopHost(DesktopOptions options, DebugLog log, Func<StoredSettings> loadSettings)
@@ -50,6 +51,7 @@ public sealed class DesktopHost
         var soundDevice = audio.DeviceReady;
         Task<RasterImage?>? icon = Task.Run(() => new ArtCache(ArtCache.DefaultFolder()).Load(engine.Assets.ArtPath("icon"), 128, 128));
         var renderer = new RaylibRenderer(textures, Path.Combine(engine.Assets.Root, "fonts", "Andika-Bold.ttf"), _log);
+        if (_video?.Output is RaylibVideo videoOutput) renderer.VideoTextures = videoOutput.Get;
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var clock = Stopwatch.StartNew();
@@ -81,7 +83,8 @@ public sealed class DesktopHost
             if (_options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit) break;
         }
         if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
-        // GPU and mixer resources go before their window and device do.
+        // GPU and mixer resources go before their window and device do; videos stop their decoders.
+        _video?.Dispose();
         renderer.Dispose();
         textures.Dispose();
         audio.Dispose();
@@ -102,6 +105,8 @@ public sealed class DesktopHost
         var assets = new AssetCache(assetRoot, _log, settings);
         // The window opens at 1280 × 720, two thirds of the design space.
         var textures = new TextureStore(assets, _log, new ArtCache(ArtCache.DefaultFolder())) { DisplayScale = 1280f / DesignSpace.Width };
+        _video = new FfmpegVideo(new RaylibVideo(audio), _log);
+        if (!_video.IsAvailable) _log.Info("ffmpeg was not found; videos cannot be played");
         var engine = new Engine(new EngineServices
         {
             Log = _log,
@@ -111,6 +116,7 @@ public sealed class DesktopHost
             Web = web,
             AssetRoot = assetRoot,
             Ads = AdNetworkFactory?.Invoke(settings) ?? new NoAdNetwork(),
+            Video = _video,
         });
 
         registerScenes(engine);

@@ -52,6 +52,9 @@ public sealed class RaylibRenderer : IDisposable
         if (_large.GlyphCount == 0) _large = _small;
     }
 
+    /// <summary>The texture of a playing video by its name, looked up before the art.</summary>
+    public Func<string, Texture2D?>? VideoTextures { get; set; }
+
     public float Scale { get; private set; } = 1f;
     public Vector2 Offset { get; private set; }
 
@@ -88,7 +91,7 @@ public sealed class RaylibRenderer : IDisposable
         var h = cmd.H * Scale;
         if (w < 0.5f || h < 0.5f || cmd.Tint.A <= 0f) return;
         var centre = Offset + new Vector2(cmd.X, cmd.Y) * Scale;
-        var tex = cmd.Missing || cmd.Art == null ? null : _textures.Get(cmd.Art, MathF.Max(w, h));
+        var tex = cmd.Missing || cmd.Art == null ? null : VideoTextures?.Invoke(cmd.Art) ?? _textures.Get(cmd.Art, MathF.Max(w, h));
         if (tex is not { } t)
         {
             // Art on its way from a worker shows up a frame or two later.

@@ -20,10 +20,17 @@ public sealed class HeadlessHost : IDisposable
     private bool _down;
 
     public HeadlessHost(int seed = 1, StoredSettings? settings = null, IWeb? web = null, IAdNetwork? ads = null,
-        IEnumerable<SceneDefinition>? scenes = null, IVideoAdService? videoAds = null, string? assetRoot = null)
+        IEnumerable<SceneDefinition>? scenes = null, IVideoAdService? videoAds = null, string? assetRoot = null,
+        IVideoBackend? video = null, bool decodeVideo = false)
     {
         Log = new DebugLog(filePath: null, echoToStderr: false);
         Audio = new RecordingAudio();
+        // Real decoding with ffmpeg, timed by the engine's clock, when a test asks for it.
+        if (decodeVideo)
+        {
+            VideoOutput = new HeadlessVideo(() => Engine?.Time.realTime ?? 0d);
+            video = Decoder = new Desktop.FfmpegVideo(VideoOutput, Log, VideoOutput.Clock);
+        }
         Engine = new Engine(new EngineServices
         {
             Log = Log,
@@ -32,6 +39,7 @@ public sealed class HeadlessHost : IDisposable
             Web = web ?? new OfflineWeb(),
             Ads = ads ?? new NoAdNetwork(),
             VideoAds = videoAds ?? new NoVideoAds(),
+            Video = video ?? new NoVideo(),
             Seed = seed,
             AssetRoot = assetRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
         });
@@ -42,6 +50,10 @@ public sealed class HeadlessHost : IDisposable
     public Engine Engine { get; }
     public DebugLog Log { get; }
     public RecordingAudio Audio { get; }
+
+    /// <summary>The ffmpeg decoder and where its pictures and sound go, when made with decodeVideo.</summary>
+    public Desktop.FfmpegVideo? Decoder { get; }
+    public HeadlessVideo? VideoOutput { get; }
     public DrawList DrawList => Engine.LastDrawList;
     public float FrameTime { get; set; } = DefaultFrameTime;
 
@@ -179,5 +191,9 @@ public sealed class HeadlessHost : IDisposable
     public GameObject FindAny(string name) =>
         Engine.AllObjects().FirstOrDefault(o => o.name == name) ?? throw new InvalidOperationException($"No object \"{name}\"");
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        Decoder?.Dispose();
+        Log.Dispose();
+    }
 }

@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using PebbleNumbers.Platform;
+
+namespace PebbleNumbers.Host.Desktop;
+
+/// <summary>Where a decoded video goes: the host's texture and sound device (a window, or memory in tests).</summary>
+public interface IVideoOutput
+{
+    /// <summary>False without a sound device: the sound of videos is then not decoded at all.</summary>
+    bool HasSound { get; }
+
+    /// <summary>A picture of this size drawn under <paramref name="name"/>; main thread.</summary>
+    IVideoPicture CreatePicture(string name, int width, int height);
+
+    /// <summary>A stream of interleaved 16-bit samples to the sound device; main thread.</summary>
+    IVideoSpeaker CreateSpeaker(int sampleRate, int channels);
+}
+
+public interface IVideoPicture : IDisposable
+{
+    /// <summary>One whole picture, RGBA, row by row; main thread.</summary>
+    void Upload(ReadOnlySpan<byte> rgba);
+}
+
+public interface IVideoSpeaker : IDisposable
+{
+    /// <summary>Sample frames the device takes now; 0 while its buffers are full.</summary>
+    int FramesWanted { get; }
+
+    /// <summary>Seconds between writing a sample and hearing it.</summary>
+    double Latency { get; }
+
+    /// <summary>Exactly <see cref="FramesWanted"/> frames; <paramref name="volume"/> 0 is silence.</summary>
+    void Write(ReadOnlySpan<short> interleaved, float volume);
+}
+
+/// <summary>
+/// Videos decoded by the ffmpeg program, run as child processes without a shell: ffprobe reads the
+/// streams, one ffmpeg writes raw RGBA pictures (scaled to at most <see cref="MaxWidth"/> ×
+/// <see cref="MaxHeight"/>, at most 30 a second) to a pipe, a second one writes 16-bit stereo sound.
+/// It needs no Raylib: the desktop host gives it a window's texture and sound device, the headless
+/// host memory, so tests decode real videos.
+/// </summary>
+public sealed class FfmpegVideo : IVideoBackend, IDisposable
+{
+    public const int MaxWidth = 960;
+    public const int MaxHeight = 540;
+    public const double MaxFrameRate = 30;
+    public const int SampleRate = 48000;
+    public const int Channels = 2;
+
+    private readonly List<FfmpegStream> _streams = new();
+    private readonly string? _ffmpeg;
+    private readonly string? _ffprobe;
+
+    public FfmpegVideo(IVideoOutput output, DebugLog log, Func<double>? clock = null, string? ffmpeg = null, string? ffprobe = null)
+    {
+        Output = output;
+        Log = log;
+        if (clock == null)
+        {
+            var watch = Stopwatch.StartNew();
+            clock = () => watch.Elapsed.TotalSeconds;
+        }
+        Clock = clock;
+        _ffmpeg = ffmpeg ?? FindProgram("ffmpeg");
+        _ffprobe = ffprobe ?? FindProgram("ffprobe");
+    }
+
+    public IVideoOutput Output { get; }
+    internal DebugLog Log { get; }
+
+    /// <summary>The playback clock in seconds; real time on the desktop, the engine's clock in tests.</summary>
+    public Func<double> Clock { get; set; }
+
+    public bool IsAvailable => _ffmpeg != null && _ffprobe != null;
+
+    /// <summary>Streams opened and not yet disposed.</summary>
+    public IReadOnlyList<FfmpegStream> Streams
+    {
+        get { lock (_streams) return _streams.ToArray(); }
+    }
+
+    public IVideoStream Open(string url, string textureName)
+    {
+        if (!IsAvailable) return new FailedVideo(textureName, NoVideo.Missing);
+        if (!VideoAddress.TryResolve(url, out var input, out var error))
+            return new FailedVideo(textureName, error);
+        var stream = new FfmpegStream(this, input, textureName, _ffmpeg!, _ffprobe!);
+        lock (_streams) _streams.Add(stream);
+        stream.Start();
+        return stream;
+    }
+
+    internal void Forget(FfmpegStream stream)
+    {
+        lock (_streams) _streams.Remove(stream);
+    }
+
+    /// <summary>Stops every stream still open (the game is closing); waits briefly for their threads.</summary>
+    public void Dispose()
+    {
+        foreach (var s in Streams)
+        {
+            s.Dispose();
+            s.WaitStopped(TimeSpan.FromMilliseconds(500));
+        }
+    }
+
+    /// <summary>The full path of a program on PATH, or null.</summary>
+    public static string? FindProgram(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var path = Path.Combine(dir, name);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+}
+
+/// <summary>
+/// What ffmpeg is allowed to open: an http or https address (and only the network protocols those
+/// need), or an existing local file, passed with the file: prefix so that no name is read as an
+/// option, a pipe or another protocol.
+/// </summary>
+public static class VideoAddress
+{
+    public const string WebProtocols = "http,https,tcp,tls";
+    public const string FileProtocols = "file";
+
+    public readonly record struct Input(string Address, string Protocols, bool IsWeb);
+
+    public static bool IsWeb(string url) =>
+        Uri.TryCreate(url.Trim(), UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+
+    public static bool TryResolve(string url, out Input input, out string error)
+    {
+        input = default;
+        url = url.Trim();
+        if (IsWeb(url))
+        {
+            input = new Input(new Uri(url).AbsoluteUri, WebProtocols, true);
+            error = "";
+            return true;
+        }
+        string? path = null;
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            if (uri.IsFile) path = uri.LocalPath;
+            else
+            {
+                error = $"only http and https addresses and local files can be played, not \"{url}\"";
+                return false;
+            }
+        }
+        else if (Path.IsPathRooted(url)) path = url;
+        if (path == null)
+        {
+            error = $"not a web address or a full file path: \"{url}\"";
+            return false;
+        }
+        path = Path.GetFullPath(path);
+        if (!File.Exists(path))
+        {
+            error = $"no such file: {path}";
+            return false;
+        }
+        input = new Input("file:" + path, FileProtocols, false);
+        error = "";
+        return true;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using PebbleNumbers.Ads;
+using PebbleNumbers.Platform;
+using PebbleNumbers.Shell;
+using PebbleNumbers.Video;
+
+namespace PebbleNumbers.Scenes;
+
+/// <summary>
+/// The video screen: a television on the themed background plays the video of the setting
+/// "VideoScreenUrl" (by default the counting video that comes with the game, in the spoken
+/// language). A home button (and Escape) goes back to the menu; the sound button mutes the video;
+/// the green button shows a video advert.
+/// </summary>
+public sealed class VideoScene : SceneDefinition
+{
+    public const string UrlSetting = "VideoScreenUrl";
+    public const string LoadingText = "Video yükleniyor…";
+
+    private static readonly Vector2 TvAt = new(-40, -20);
+    private static readonly Vector2 TvSize = new(1400, 900);
+    // The screen inside the television's art (1400 × 900): 1060 × 596 with its centre at (610, 488).
+    private static readonly Vector2 ScreenAt = TvAt + new Vector2(610 - 700, 450 - 488);
+    private static readonly Vector2 ScreenSize = new(1060, 596);
+    private const float CornerButtonSize = 150f;
+    private static readonly Color Ink = Color.Hex("#2b3a67");
+
+    public override string Name => SceneNames.Video;
+
+    public override IEnumerable<string> Assets => new[]
+    {
+        "menu/bg_boy", "menu/bg_girl", "video/tv", "video/button_videoad", "video/button_skip",
+        "ui/button_home", "ui/sound_on", "ui/sound_off", "ui/button_close",
+    }.Select(a => "art:" + a).Append("sound:ad_jingle");
+
+    /// <summary>The counting video that comes with the game, in the spoken language when there is one.</summary>
+    public static string ShippedVideo(Engine engine)
+    {
+        var folder = Path.Combine(engine.Assets.Root, "video");
+        var spoken = Path.Combine(folder, $"counting_{engine.Assets.VoiceLanguage}.mp4");
+        return File.Exists(spoken) ? spoken : Path.Combine(folder, "counting_en.mp4");
+    }
+
+    public override void Build(Engine engine)
+    {
+        var assets = engine.Assets;
+        engine.MainCamera(Color.Hex("#8fd3ff"));
+        var background = engine.WorldSprite("Background", "menu/bg_girl", Vector3.Zero, pixelsPerUnit: 108f);
+        var changer = background.gameObject.AddComponent<BackGroundChanger>();
+        changer.backGround = background.gameObject;
+        changer.boy = assets.Sprite("menu/bg_boy", 108f);
+        changer.girl = assets.Sprite("menu/bg_girl", 108f);
+
+        var ui = engine.Canvas("Video Canvas");
+        ui.Picture("Television", "video/tv", TvAt, TvSize);
+        var image = ui.Element("Video Image", ScreenAt, ScreenSize).AddComponent<RawImage>();
+        image.gameObject.AddComponent<AspectFit>().box = ScreenSize;
+
+        var screen = ui.Element("Video Screen", ScreenAt, ScreenSize);
+        var message = screen.Label("Message", LoadingText, Vector2.Zero, ScreenSize - new Vector2(120, 120), 58, Color.White);
+        message.outlineColor = Ink;
+        message.outlineWidth = 4;
+        var video = screen.AddComponent<Youtube_Video>();
+        video.image = image;
+        var url = engine.Settings.GetString(UrlSetting).Trim();
+        video.videoUrl = url.Length > 0 ? url : ShippedVideo(engine);
+
+        var home = ui.PictureButton("Button_Home", "ui/button_home", new Vector2(-820, 410), new Vector2(CornerButtonSize, CornerButtonSize));
+        home.AddListener(home.gameObject.AddComponent<UI_All>().Button_Scene_MainMenu);
+        home.gameObject.AddComponent<EscapeButton>();
+
+        var sound = ui.PictureButton("Button_Sound", "ui/sound_on", new Vector2(820, 410), new Vector2(CornerButtonSize, CornerButtonSize));
+        var muteIcon = sound.gameObject.Picture("Mute_Icon", "ui/sound_off", Vector2.Zero, new Vector2(CornerButtonSize, CornerButtonSize)).gameObject;
+        muteIcon.SetActive(false);
+        var toggle = sound.gameObject.AddComponent<AudioOnOff>();
+        toggle.audio = sound.gameObject.Speaker();
+        toggle.mute_Icon = muteIcon;
+        sound.AddListener(toggle.Button_SoundOnOff);
+        var link = sound.gameObject.AddComponent<VideoMuteLink>();
+        link.toggle = toggle;
+        link.videoScreen = screen;
+
+        var advert = ui.PictureButton("Button_VideoAd", "video/button_videoad", new Vector2(820, -380), new Vector2(170, 170));
+        advert.gameObject.AddComponent<VideoAds>().reklamButonu = advert;
+    }
+}
