@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs the whole test suite. On a fresh Debian machine, run as root, it first installs what the
-# tests need (Xvfb and the X11/GL client libraries for the window tests); otherwise it says what to install.
+# tests need (Xvfb and the X11/GL client libraries for the window tests, ffmpeg for the video tests); otherwise it says what to install.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -13,6 +13,8 @@ for lib in libGL.so.1 libX11.so.6 libXrandr.so.2 libXi.so.6 libXcursor.so.1 libX
 done
 # Under Xvfb, GL is drawn by Mesa's software driver.
 compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null || need+=(libgl1-mesa-dri)
+# The video screen decodes with the ffmpeg program (ffprobe comes with it).
+{ command -v ffmpeg >/dev/null 2>&1 && command -v ffprobe >/dev/null 2>&1; } || need+=(ffmpeg)
 
 if [ ${#need[@]} -gt 0 ]; then
   mapfile -t need < <(printf '%s\n' "${need[@]}" | sort -u)
