@@ -27,6 +27,16 @@ public sealed class LearnScene : SceneDefinition
     /// <summary>How tall a number (its digit and its dots) stands on screen, in world units.</summary>
     public const float NumberHeight = 4.6f;
 
+    /// <summary>
+    /// The first act's marks, on its half-speed timer: a number sets off and arrives within 2 s and is
+    /// spoken at 3 s, stays 5 s, and is home 2 s after it leaves, so each number takes about 10 s
+    /// instead of the 24 s of the controller's defaults, most of which a child would spend waiting in silence.
+    /// </summary>
+    public static readonly Vector3 Times = new(1.5f, 4f, 5.1f);
+
+    /// <summary>The second act's marks: the group's first number spoken 1 s after it has arrived, the next two 2 s apart, home 1.2 s after the last turn.</summary>
+    public static readonly Vector3 Times2 = new(3f, 4.8f, 0f);
+
     private const float NumberArtHeight = 700f;
     private const float ArrowSize = 170f;
     private static readonly Vector2 PrevAt = new(-150, -432);
@@ -65,6 +75,8 @@ public sealed class LearnScene : SceneDefinition
         parent.localScale = new Vector3(NumbersScale, NumbersScale, 1f);
         learn.numbers = Enumerable.Range(0, Numbers).Select(k => Number(engine, parent, k)).ToArray();
         learn.sounds = Enumerable.Range(0, Numbers).Select(k => assets.Voice(k.ToString(CultureInfo.InvariantCulture))).ToArray();
+        learn.times = Times;
+        learn.times2 = Times2;
 
         var band = engine.TopBand(new TopBandOptions
         {

@@ -111,6 +111,33 @@ public sealed class ActTests
     }
 
     [Fact]
+    public void At_the_scene_s_own_pace_each_number_is_spoken_in_its_place_is_home_before_the_next_and_the_show_takes_two_and_a_half_minutes()
+    {
+        using var rig = LearnRig.Open(1f / 30f, sceneTimes: true);
+        var learn = rig.Learn;
+        var places = new[] { new Vector3(-15, 1, 0), Middle, new Vector3(15, 1, 0) };
+        var spoken = 0;
+        var (act, no) = (0, 0);
+        while (!rig.EndPanelShown && rig.Time < 400)
+        {
+            rig.Host.Step();
+            for (; spoken < rig.Spoken.Count; spoken++)
+            {
+                var k = int.Parse(rig.Spoken[spoken][^1..]);
+                Assert.Equal(learn.actNo == 0 ? Middle : places[k % 3], rig.At(k));
+            }
+            if ((learn.actNo, learn.no) == (act, no)) continue;
+            // A number, or a group, has had its turn: it is home before the next one sets off.
+            var finished = Enumerable.Range(no, act == 0 ? 1 : 3).Where(k => k < 10);
+            foreach (var k in finished) Assert.Equal(Home, rig.At(k));
+            (act, no) = (learn.actNo, learn.no);
+        }
+
+        Assert.Equal(20, spoken);
+        Assert.InRange(rig.Time, 148, 154);
+    }
+
+    [Fact]
     public void First_act_timer_landing_exactly_on_its_first_mark_moves_on_without_speaking()
     {
         using var rig = LearnRig.Open(ExactFrame);

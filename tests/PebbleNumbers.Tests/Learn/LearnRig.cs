@@ -19,15 +19,22 @@ internal sealed class LearnRig : IDisposable
     public Learn Learn => Engine.FindObjectOfType<Learn>() ?? throw new InvalidOperationException("The learning scene is not loaded");
 
     /// <summary>
-    /// Opens "Learn_Numbers" and runs its first frame. <paramref name="tweak"/> changes the controller
-    /// after the scene is built, before it starts; <paramref name="tracing"/> says whether a tracing
-    /// scene exists to be offered on the end panel.
+    /// Opens "Learn_Numbers" and runs its first frame. The controller runs on its construction defaults
+    /// of times and times2 unless <paramref name="sceneTimes"/> keeps the scene's own; <paramref name="tweak"/>
+    /// changes it further after the scene is built, before it starts; <paramref name="tracing"/> says
+    /// whether a tracing scene exists to be offered on the end panel.
     /// </summary>
     public static LearnRig Open(float frameTime = HeadlessHost.DefaultFrameTime, Action<Learn>? tweak = null, StoredSettings? settings = null,
-        bool tracing = true)
+        bool tracing = true, bool sceneTimes = false)
     {
+        var defaults = new Learn();
         var scenes = SceneCatalog.All().Where(s => s.Name != SceneNames.LearnNumbers && s.Name != SceneNames.NumberDrawGame)
-            .Append(new TweakedScene(new LearnScene(), e => tweak?.Invoke(e.AllObjects().Select(o => o.GetComponent<Learn>()).First(l => l != null)!)));
+            .Append(new TweakedScene(new LearnScene(), e =>
+            {
+                var learn = e.AllObjects().Select(o => o.GetComponent<Learn>()).First(l => l != null)!;
+                if (!sceneTimes) (learn.times, learn.times2) = (defaults.times, defaults.times2);
+                tweak?.Invoke(learn);
+            }));
         if (tracing) scenes = scenes.Append(MenuRig.StandIn(SceneNames.NumberDrawGame));
         var host = new HeadlessHost(settings: settings, scenes: scenes) { FrameTime = frameTime };
         var rig = new LearnRig(host);
