@@ -25,6 +25,9 @@ public sealed class AssetCache
 
     public string Root { get; }
 
+    /// <summary>Test hook: while set, every lookup is added to it by the name a scene declares it by ("art:NAME", "sound:NAME", "voice:NAME").</summary>
+    internal ICollection<string>? Lookups { get; set; }
+
     /// <summary>The language of spoken clips: "en" or "tr", from the stored setting.</summary>
     public string VoiceLanguage => _settings.GetString(VoiceSetting) == "tr" ? "tr" : "en";
 
@@ -33,6 +36,7 @@ public sealed class AssetCache
     /// <summary>A picture by name, e.g. "menu/bg_boy".</summary>
     public Texture Art(string name)
     {
+        Lookups?.Add("art:" + name);
         if (_textures.TryGetValue(name, out var t)) return t;
         var path = ArtPath(name);
         if (File.Exists(path))
@@ -59,6 +63,7 @@ public sealed class AssetCache
 
     public AudioClip Clip(string name)
     {
+        Lookups?.Add(DeclaredName(name));
         if (_clips.TryGetValue(name, out var c)) return c;
         var path = Path.Combine(Root, name + ".wav");
         if (File.Exists(path))
@@ -72,6 +77,13 @@ public sealed class AssetCache
         }
         _clips[name] = c;
         return c;
+    }
+
+    private static string DeclaredName(string clip)
+    {
+        if (clip.StartsWith("audio/", StringComparison.Ordinal)) return "sound:" + clip["audio/".Length..];
+        var parts = clip.Split('/');
+        return parts.Length == 3 && parts[0] == "voices" ? "voice:" + parts[2] : "clip:" + clip;
     }
 
     /// <summary>The files to decode ahead for a list of asset names ("art:menu/bg_boy", "sound:pop1", "voice:3").</summary>

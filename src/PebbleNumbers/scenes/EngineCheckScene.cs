@@ -13,6 +13,7 @@ public sealed class EngineCheckScene : SceneDefinition
     public static readonly Color BottomRight = Color.Hex("#40ff40");
 
     public override string Name => SceneName;
+    public override IEnumerable<string> Assets => new[] { "art:icon" };
 
     public override void Build(Engine engine)
     {

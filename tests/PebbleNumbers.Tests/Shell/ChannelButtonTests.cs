@@ -42,11 +42,21 @@ public sealed class ChannelButtonTests
     [Fact]
     public void Without_settings_the_check_probes_a_public_page_and_opens_the_channel()
     {
-        using var rig = MenuRig.Open();
+        // The public page is asked for and recorded; the answer comes from this machine.
+        using var server = new LocalServer(204);
+        using var web = new RecordingWeb { FetchInstead = server.Url };
+        using var rig = MenuRig.Open(web: web);
+        var label = rig.Menu.net_Text.GetComponent<TextLabel>()!;
+        label.text = "earlier message";
 
-        Assert.Equal(MainMenu.DefaultProbeUrl, rig.Menu.channelProbeUrl);
-        Assert.Equal(Channelurl.ChannelPage, rig.Menu.YoutubeVideoURL);
+        rig.Tap("Button_Channel");
+
+        Assert.True(rig.StepUntil(() => web.Opened.Count > 0), "the check never answered");
+        Assert.Equal(new[] { MainMenu.DefaultProbeUrl }, web.Fetched);
         Assert.StartsWith("https://", MainMenu.DefaultProbeUrl);
+        Assert.Equal(1, server.Requests);
+        Assert.Equal(new[] { Channelurl.ChannelPage }, web.Opened);
+        Assert.Equal("", label.text);
     }
 
     [Fact]

@@ -195,14 +195,20 @@ public sealed class MainMenuTests
     public void Panel_holds_buttons_only_for_the_game_scenes_that_exist()
     {
         using var all = MenuRig.Open();
-        foreach (var game in GameRegistry.OnMenu) Assert.NotNull(all.Object("Game_" + game.Scene));
-        Assert.NotNull(all.Object("Game_Learn_Numbers"));
-        Assert.NotNull(all.Object("Game_Play_Bubbles"));
+        // Every game on the menu whose scene is there (the rig's stand-ins and the registered games), in the registry's order.
+        var expected = GameRegistry.OnMenu.Where(g => all.Engine.Scenes.Exists(g.Scene)).Select(g => "Game_" + g.Scene).ToArray();
+        Assert.Contains("Game_Learn_Numbers", expected);
+        Assert.Contains("Game_Play_Bubbles", expected);
+        Assert.Equal(expected, GameButtons(all));
 
         using var some = MenuRig.Open(games: new[] { "Play_Bubbles" });
-        var buttons = some.Engine.AllObjects().Where(o => o.name.StartsWith("Game_", StringComparison.Ordinal) && o.name != "Game_Panel").Select(o => o.name);
-        Assert.Equal(new[] { "Game_Play_Bubbles" }, buttons);
+        Assert.Equal(GameRegistry.OnMenu.Where(g => some.Engine.Scenes.Exists(g.Scene)).Select(g => "Game_" + g.Scene), GameButtons(some));
+        Assert.DoesNotContain("Game_Learn_Numbers", GameButtons(some));
     }
+
+    private static string[] GameButtons(MenuRig rig) => rig.Engine.AllObjects()
+        .Where(o => o.name.StartsWith("Game_", StringComparison.Ordinal) && o.name != "Game_Panel" && o.GetComponent<Button>() != null)
+        .Select(o => o.name).ToArray();
 
     [Fact]
     public void Seven_game_buttons_fit_the_screen_in_two_rows_without_touching()

@@ -12,12 +12,15 @@ internal sealed class RecordingWeb : IWeb, IDisposable
     public List<string> Opened { get; } = new();
     public List<string> Fetched { get; } = new();
 
+    /// <summary>When set, every fetch is recorded with the address asked for but goes to this one (a local server) instead.</summary>
+    public string? FetchInstead { get; set; }
+
     public bool IsReachable => Reachable;
 
     public WebFetch Fetch(string url)
     {
         Fetched.Add(url);
-        return _real.Fetch(url);
+        return _real.Fetch(FetchInstead ?? url);
     }
 
     public void OpenUrl(string url)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PebbleNumbers.Games.Bubbles;
 using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes;
@@ -37,12 +38,17 @@ public sealed class SceneLoaderTests
         engine.Scenes.HoldLoads = true;
         engine.Time.timeScale = 0f;
 
+        var text = rig.Menu.loadingText;
+        // Whatever the label last said, the loader's first step writes the start of the load.
+        text.text = "stale";
+        rig.Menu.loadingBar.value = 0.7f;
+
         rig.Menu.Button_Play_Scene("Play_Cars");
 
         var screen = rig.Object("Loading Screen");
-        var text = rig.Menu.loadingText;
         Assert.True(screen.activeSelf);
         Assert.Equal("0%", text.text);
+        Assert.Equal(0f, rig.Menu.loadingBar.value);
         var load = Assert.Single(engine.Scenes.ActiveLoads);
         foreach (var (progress, shown) in new[] { (0.45f, "50%"), (0.9f, "100%") })
         {
@@ -58,30 +64,62 @@ public sealed class SceneLoaderTests
         Assert.Equal(0f, engine.Time.timeScale);
     }
 
-    public static TheoryData<string, bool, bool> Preparations => new()
-    {
-        { "MainMenu, Play_Bubbles, Play_Galaxy", false, false },
-        { "NumberGameManager, ToyGamePlayManager", true, false },
-        { "Learn, Play_Cars", true, true },
-        { "Play_Trains", false, true },
-    };
-
     [Theory]
-    [MemberData(nameof(Preparations))]
-    public void First_step_makes_the_controllers_preparations_before_the_screen_shows(string controllers, bool timeScale, bool mute)
+    [InlineData(LoadPreparation.None)]
+    [InlineData(LoadPreparation.TimeScaleToOne)]
+    [InlineData(LoadPreparation.MuteOwnAudio)]
+    [InlineData(LoadPreparation.TimeScaleToOne | LoadPreparation.MuteOwnAudio)]
+    public void First_step_makes_the_preparations_asked_for_and_no_other_before_the_screen_shows(LoadPreparation preparation)
     {
         using var host = LoaderHost(out var controller);
         host.Engine.Time.timeScale = 0f;
         host.Engine.Scenes.HoldLoads = true;
 
-        controller.StartCoroutine(SceneLoader.Load(controller, "Target", controller.screen, controller.bar, controller.text,
-            (timeScale ? LoadPreparation.TimeScaleToOne : 0) | (mute ? LoadPreparation.MuteOwnAudio : 0)));
+        controller.StartCoroutine(SceneLoader.Load(controller, "Target", controller.screen, controller.bar, controller.text, preparation));
 
-        Assert.True(controller.screen.activeSelf, controllers);
-        Assert.Equal(timeScale ? 1f : 0f, host.Engine.Time.timeScale);
-        Assert.Equal(mute, controller.GetComponent<AudioSource>()!.mute);
+        Assert.True(controller.screen.activeSelf);
+        Assert.Equal(preparation.HasFlag(LoadPreparation.TimeScaleToOne) ? 1f : 0f, host.Engine.Time.timeScale);
+        Assert.Equal(preparation.HasFlag(LoadPreparation.MuteOwnAudio), controller.GetComponent<AudioSource>()!.mute);
         Assert.Single(host.Engine.Scenes.ActiveLoads);
     }
+
+    /// <summary>The controllers of the game and the preparations their own loads make (each game's tests add its own).</summary>
+    public static TheoryData<string, LoadPreparation> Controllers => new()
+    {
+        { SceneNames.MainMenu, LoadPreparation.None },
+        { SceneNames.PlayBubbles, LoadPreparation.None },
+        { SceneNames.PlayGalaxy, LoadPreparation.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Controllers))]
+    public void A_controller_loads_behind_its_screen_with_its_own_preparations(string scene, LoadPreparation expected)
+    {
+        using var host = new HeadlessHost(scenes: SceneCatalog.All());
+        host.Load(scene);
+        var engine = host.Engine;
+        var (controller, screen) = LoaderOf(engine);
+        var own = controller.GetComponent<AudioSource>()!;
+        engine.Time.timeScale = 0f;
+        engine.Scenes.HoldLoads = true;
+
+        if (controller is MainMenu menu) menu.Button_Play_Scene(SceneNames.PlayBubbles);
+        else ((BubbleGame)controller).Button_Go_To_Main_Menu();
+
+        Assert.True(screen.activeSelf);
+        Assert.Single(engine.Scenes.ActiveLoads);
+        Assert.Equal(expected.HasFlag(LoadPreparation.TimeScaleToOne) ? 1f : 0f, engine.Time.timeScale);
+        Assert.Equal(expected.HasFlag(LoadPreparation.MuteOwnAudio), own.mute);
+    }
+
+    private static (Behaviour Controller, GameObject Screen) LoaderOf(Engine engine) =>
+        engine.FindObjectOfType<MainMenu>() is { } menu ? (menu, menu.loadingScreen)
+        : engine.MainCameraObject!.GetComponent<BubbleGame>() switch
+        {
+            Play_Bubbles b => (b, b.loadingScreen),
+            Play_Galaxy g => (g, g.loadingScreen),
+            var other => throw new InvalidOperationException($"no loader known for {other?.GetType().Name}"),
+        };
 
     [Fact]
     public void Unknown_scene_hides_the_loading_screen_again_and_the_child_stays_where_it_was()
