@@ -3,7 +3,8 @@ using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes;
 using Xunit;
 
-namespace PebbleNumbers.Tests.Scenes;
+// Not "...Tests.Scenes": that would hide the game's PebbleNumbers.Scenes from the other test namespaces.
+namespace PebbleNumbers.Tests.Catalog;
 
 /// <summary>
 /// Every registered scene declares what it needs: each picture, sound and voice its build looks up is
