@@ -21,7 +21,9 @@ public static class GameRegistry
 
         new(SceneNames.PlayTrain, () => new TrainScene(), "menu/icon_train"),
 
-        // toys: new(SceneNames.PlayToygame, () => new ToyScene(1), "menu/icon_toys"), and levels 2 and 3 without an icon
+        new(SceneNames.PlayToygame, () => new ToyScene(1), "menu/icon_toys"),
+        new(SceneNames.PlayToygame2, () => new ToyScene(2)),
+        new(SceneNames.PlayToygame3, () => new ToyScene(3)),
 
         new(SceneNames.Video, () => new VideoScene(), "menu/icon_video"),
     };

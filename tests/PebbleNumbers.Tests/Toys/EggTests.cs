@@ -1,0 +1,111 @@
+using PebbleNumbers.Scenes;
+using Xunit;
+
+namespace PebbleNumbers.Tests.Toys;
+
+public sealed class EggTests
+{
+    public static TheoryData<int> AllLevels => new() { 1, 2, 3 };
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_egg_shows_three_different_labels_and_the_toy_has_one_of_them(int level)
+    {
+        for (var seed = 1; seed <= 4; seed++)
+        {
+            using var rig = ToyRig.Open(level, seed);
+            var toyColours = new HashSet<string>();
+            for (var egg = 0; egg < 25; egg++)
+            {
+                rig.OpenEgg();
+                var labels = rig.Labels;
+                Assert.Equal(3, labels.Distinct().Count());
+                Assert.All(labels, l => Assert.Contains(l, rig.Game.toyColorNames));
+                Assert.Contains(rig.ToyColour, labels);
+                Assert.Same(rig.Game.toySprites[rig.Game.selectedColorNo].texture, rig.Game.toy.GetChild(0).GetComponent<Platform.RawImage>()!.texture);
+                toyColours.Add(rig.ToyColour);
+                rig.DragToyTo(rig.RightBasket);
+                Assert.True(rig.Game.egg.activeSelf);
+            }
+            Assert.True(toyColours.Count > 3, "the toys come in more than three colours over 25 eggs");
+        }
+    }
+
+    [Fact]
+    public void Each_tap_shows_one_more_crack_and_the_tap_after_the_last_opens_the_egg()
+    {
+        using var rig = ToyRig.Open(level: 1);
+        var stages = rig.Stages;
+        Assert.Equal(3, stages.Length);
+        Assert.All(stages, s => Assert.False(s.activeSelf));
+
+        for (var tap = 1; tap <= 3; tap++)
+        {
+            rig.Host.Tap(rig.Game.egg.GetChild(0));
+            Assert.Equal(Enumerable.Range(0, 3).Select(i => i < tap), stages.Select(s => s.activeSelf));
+            Assert.Equal("audio/crack2", rig.Effects.Last());
+            Assert.Equal(tap, rig.Effects.Count);
+            Assert.True(rig.Game.egg.activeSelf);
+        }
+
+        rig.Host.Tap(rig.Game.egg.GetChild(0));
+        Assert.Equal(new[] { "audio/egg_open", $"voices/en/colour_{ToyScene.Colours[rig.Game.selectedColorNo].Key}" }, rig.Effects.Skip(3));
+        Assert.False(rig.Game.egg.activeSelf);
+        Assert.True(rig.Game.toy.activeSelf);
+        Assert.True(rig.Game.basketObject.activeSelf);
+        Assert.True(rig.Game.infoButton.activeSelf);
+        Assert.All(stages, s => Assert.False(s.activeSelf));
+        Assert.Same(rig.Game.toyColorAudio[rig.Game.selectedColorNo], rig.Game.infoAudio);
+    }
+
+    [Fact]
+    public void Without_crack_stages_the_first_tap_opens_the_egg()
+    {
+        using var rig = ToyRig.Open(tweak: g =>
+        {
+            foreach (var stage in g.eggCrack.Children.ToArray()) g.Engine.Destroy(stage);
+        });
+        rig.Host.Tap(rig.Game.egg.GetChild(0));
+        Assert.True(rig.Game.toy.activeSelf);
+        Assert.Equal("audio/egg_open", rig.Effects[0]);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void With_fewer_than_three_colours_the_egg_opens_and_the_spare_baskets_hide(int colours)
+    {
+        using var rig = ToyRig.Open(seed: 3, tweak: g =>
+        {
+            g.toyColorNames = g.toyColorNames[..colours];
+            g.toySprites = g.toySprites[..colours];
+            g.toyColorAudio = g.toyColorAudio[..colours];
+        });
+        for (var egg = 0; egg < 6; egg++)
+        {
+            rig.OpenEgg();
+            var shown = rig.Game.baskets.Where(b => b.activeSelf).ToArray();
+            Assert.Equal(colours, shown.Length);
+            Assert.Same(rig.Game.baskets[0], shown[0]);
+            var labels = rig.Labels.Take(colours).ToArray();
+            Assert.Equal(colours, labels.Distinct().Count());
+            Assert.Contains(rig.ToyColour, labels);
+            rig.DragToyTo(rig.RightBasket);
+        }
+        Assert.Equal(6, rig.Game.correctPlacement);
+    }
+
+    [Theory]
+    [InlineData(1, "en", new[] { "Red", "Blue", "Yellow", "Green" })]
+    [InlineData(2, "en", new[] { "Red", "Blue", "Yellow", "Green", "Orange", "Purple" })]
+    [InlineData(3, "tr", new[] { "Kırmızı", "Mavi", "Sarı", "Yeşil", "Turuncu", "Mor", "Pembe", "Kahverengi" })]
+    public void Levels_offer_more_colours_named_and_spoken_in_the_voice_language(int level, string voice, string[] names)
+    {
+        using var rig = ToyRig.Open(level, voice: voice);
+        Assert.Equal(names, rig.Game.toyColorNames);
+        Assert.Equal(ToyScene.Colours.Take(names.Length).Select(c => $"voices/{voice}/colour_{c.Key}"), rig.Game.toyColorAudio.Select(a => a.name));
+        Assert.Equal(names.Length, rig.Game.toySprites.Select(s => s.texture.name).Distinct().Count());
+        Assert.All(rig.Game.toyColorAudio, a => Assert.NotNull(a.Path));
+        Assert.Equal(level + 2, rig.Stages.Length);
+    }
+}
