@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleNumbers.Games.Toys;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes.Parts;
 using PebbleNumbers.Shell;
 
 namespace PebbleNumbers.Scenes;
@@ -47,14 +48,15 @@ public sealed class ToyScene : SceneDefinition
     public static readonly Vector2 EggAt = new(0, 100);
     public static readonly Vector2 EggSize = new(360, 450);
     public static readonly Vector2 ToySize = new(340, 340);
+
+    /// <summary>Design pixels the held toy's picture floats above the finger.</summary>
+    public const float HeldLift = 110f;
     public static readonly float[] BasketXs = { -600, 0, 600 };
     public const float BasketY = -330;
     public static readonly Vector2 BasketSize = new(440, 340);
     private const float BandY = 465;
 
     private static readonly Color Ink = Color.Hex("#3b2a4d");
-    private static readonly Color Good = Color.Hex("#2fae3c");
-    private static readonly Color Bad = Color.Hex("#f07a1a");
 
     private readonly int _level;
 
@@ -73,15 +75,13 @@ public sealed class ToyScene : SceneDefinition
     {
         get
         {
-            var art = new List<string> { "toys/bg_boy", "toys/bg_girl", "toys/flare", "toys/basket", "toys/button_music", "toys/music_off",
-                Level.Next == null ? "toys/button_finish" : "toys/button_next" };
+            var art = new List<string> { "toys/bg_boy", "toys/bg_girl", "toys/flare", "toys/basket", "toys/button_music", "toys/music_off" };
+            if (Level.Next == null) art.Add("toys/button_finish");
             for (var i = 1; i <= EggPictures; i++) art.Add($"toys/egg{i}");
             for (var i = 1; i <= Level.Cracks; i++) art.Add($"toys/crack{i}");
             art.AddRange(Colours.Take(Level.Colours).Select(c => $"toys/toy_{c.Key}"));
-            art.AddRange(new[] { "ui/clock", "ui/button_info", "ui/button_home", "ui/button_restart", "ui/button_ok", "ui/button_cancel",
-                "ui/panel", "ui/panel_small", "ui/smiley_correct", "ui/smiley_wrong", "ui/slider_back", "ui/slider_fill", "ui/slider_knob",
-                "loading/bg_boy", "loading/bg_girl" });
             foreach (var a in art) yield return "art:" + a;
+            foreach (var a in PartStyle.Assets) yield return a;
             foreach (var s in new[] { "crack2", "egg_open", "correct", "wrong", "complete", "times_up", "toys_music" }) yield return "sound:" + s;
             foreach (var c in Colours.Take(Level.Colours)) yield return $"voice:colour_{c.Key}";
             yield return "voice:well_done";
@@ -97,7 +97,7 @@ public sealed class ToyScene : SceneDefinition
         var colours = Colours.Take(level.Colours).ToArray();
 
         engine.MainCamera(Color.Hex("#ffe9c7"));
-        BuildBackground(engine);
+        engine.ThemedBackground("toys/bg_boy", "toys/bg_girl");
 
         var gameObject = engine.CreateObject("Toy Game");
         var game = gameObject.AddComponent<ToyGamePlayManager>();
@@ -125,21 +125,12 @@ public sealed class ToyScene : SceneDefinition
         BuildBaskets(play, game, holder);
         BuildToy(play, game, holder);
 
-        var home = BuildHud(engine, game);
+        BuildHud(engine, game);
         var panels = engine.Canvas("Panels", sortingOrder: 10);
         BuildEndPanel(panels, game, level, language, engine);
-        BuildQuitPanel(panels, game, home);
-        (game.loadingScreen, game.loadingBar, game.loadingText) = BuildLoadingScreen(engine);
-    }
-
-    private static void BuildBackground(Engine engine)
-    {
-        // 1920 × 1080 art at 108 pixels a unit fills the camera's view exactly.
-        var bg = engine.WorldSprite("Background", "toys/bg_girl", Vector3.Zero, sortingOrder: -100, pixelsPerUnit: 108f);
-        var changer = bg.gameObject.AddComponent<BackGroundChanger>();
-        changer.backGround = bg.gameObject;
-        changer.boy = engine.Assets.Sprite("toys/bg_boy", 108f);
-        changer.girl = engine.Assets.Sprite("toys/bg_girl", 108f);
+        BuildQuitPanel(panels, game);
+        var loading = engine.LoadingScreen();
+        (game.loadingScreen, game.loadingBar, game.loadingText) = (loading.Screen, loading.Bar, loading.Text);
     }
 
     /// <summary>The flare, then the egg: its picture (first child) and the holder of the crack stages, in the order they show.</summary>
@@ -216,9 +207,12 @@ public sealed class ToyScene : SceneDefinition
 
         var breathe = new AnimationClip("Idle", 1.6f, loop: true)
             .Curve("Picture", AnimProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.8f, 1.04f), new Keyframe(1.6f, 1f))
+            .Curve("Picture", AnimProperty.PositionY, new Keyframe(0f, 0f))
             .Curve("Picture", AnimProperty.Rotation, new Keyframe(0f, 0f));
+        // Held, the toy is lifted a little above the finger and shrinks, so the label under the finger stays in view.
         var held = new AnimationClip("Drag", 0.5f, loop: true)
-            .Curve("Picture", AnimProperty.Scale, new Keyframe(0f, 1.14f), new Keyframe(0.25f, 1.19f), new Keyframe(0.5f, 1.14f))
+            .Curve("Picture", AnimProperty.PositionY, new Keyframe(0f, HeldLift))
+            .Curve("Picture", AnimProperty.Scale, new Keyframe(0f, 0.8f), new Keyframe(0.25f, 0.84f), new Keyframe(0.5f, 0.8f))
             .Curve("Picture", AnimProperty.Rotation, new Keyframe(0f, -5f), new Keyframe(0.25f, 5f), new Keyframe(0.5f, -5f));
         var animator = obj.AddComponent<Animator>();
         animator.controller = new AnimatorController("Idle").State("Idle", breathe).State("Drag", held)
@@ -237,82 +231,72 @@ public sealed class ToyScene : SceneDefinition
 
         var info = play.PictureButton("Info Button", "ui/button_info", EggAt + new Vector2(330, 130), new Vector2(150, 150), game.PlayInfoSound);
         info.gameObject.SetActive(false);
-        var shake = new AnimationClip("Shake", 0.5f)
-            .Curve("", AnimProperty.Rotation, new Keyframe(0f, 0f), new Keyframe(0.08f, -14f), new Keyframe(0.18f, 12f),
-                new Keyframe(0.28f, -9f), new Keyframe(0.38f, 6f), new Keyframe(0.5f, 0f))
-            .Curve("", AnimProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.15f, 1.15f), new Keyframe(0.5f, 1f));
-        info.gameObject.AddComponent<Animator>().controller = new AnimatorController("Idle")
-            .State("Idle", null).State("Shake", shake).OnTrigger(null, "Shake", "Shake").Then("Shake", "Idle");
+        info.gameObject.AddShake();
         game.infoButton = info.gameObject;
     }
 
-    /// <summary>The top band: countdown, the two counts, the music, restart and home buttons. Returns the home button.</summary>
-    private static Button BuildHud(Engine engine, ToyGamePlayManager game)
+    /// <summary>The top band: countdown and the two counts, then music, restart and home from the right. Returns its canvas.</summary>
+    private static void BuildHud(Engine engine, ToyGamePlayManager game)
     {
-        var hud = engine.Canvas("HUD", sortingOrder: 5);
-        hud.Panel("Top Band", new Vector2(0, BandY), new Vector2(DesignSpace.Width, 150), Color.Hex("#ffffff55"));
-        hud.Picture("Clock", "ui/clock", new Vector2(-870, BandY), new Vector2(110, 110));
-        game.timer_Text = hud.Label("Timer", "", new Vector2(-700, BandY - 3), new Vector2(200, 110), 84, Color.White, TextAlign.Left);
-        Outline(game.timer_Text, 5);
+        var band = engine.TopBand(new TopBandOptions { Countdown = true, Home = () => game.QuitFromGame("quit"), Band = Color.Hex("#ffffff55") });
+        var hud = band.Hud;
+        game.timer_Text = band.Timer!;
         hud.Picture("Correct Smiley", "ui/smiley_correct", new Vector2(-260, BandY), new Vector2(110, 110));
-        game.correctTextUI = hud.Label("Correct Count", "0", new Vector2(-110, BandY - 3), new Vector2(180, 110), 84, Good, TextAlign.Left);
-        Outline(game.correctTextUI, 5, Color.White);
+        game.correctTextUI = hud.Label("Correct Count", "0", new Vector2(-110, BandY - 3), new Vector2(180, 110), 84, PartStyle.Good, TextAlign.Left).Outline(5, Color.White);
         hud.Picture("Wrong Smiley", "ui/smiley_wrong", new Vector2(90, BandY), new Vector2(110, 110));
-        game.wrongTextUI = hud.Label("Wrong Count", "0", new Vector2(240, BandY - 3), new Vector2(180, 110), 84, Bad, TextAlign.Left);
-        Outline(game.wrongTextUI, 5, Color.White);
+        game.wrongTextUI = hud.Label("Wrong Count", "0", new Vector2(240, BandY - 3), new Vector2(180, 110), 84, PartStyle.Bad, TextAlign.Left).Outline(5, Color.White);
 
-        var music = hud.PictureButton("Music Button", "toys/button_music", new Vector2(520, BandY), new Vector2(130, 130), game.TurnOnOrOffMusic);
-        var muteMark = music.gameObject.Picture("Muted", "toys/music_off", Vector2.Zero, new Vector2(130, 130));
+        var size = new Vector2(TopBandPart.ButtonSize, TopBandPart.ButtonSize);
+        hud.PictureButton("Restart Button", "ui/button_restart", new Vector2(690, BandY), size, () => game.QuitFromGame("reload"));
+        var music = hud.PictureButton("Music Button", "toys/button_music", new Vector2(520, BandY), size, game.TurnOnOrOffMusic);
+        var muteMark = music.gameObject.Picture("Muted", "toys/music_off", Vector2.Zero, size).gameObject;
         game.mute = false;
-        muteMark.gameObject.SetActive(false);
-        game.muteObj = muteMark.gameObject;
-        hud.PictureButton("Restart Button", "ui/button_restart", new Vector2(690, BandY), new Vector2(130, 130), () => game.QuitFromGame("reload"));
-        var home = hud.PictureButton("Home Button", "ui/button_home", new Vector2(860, BandY), new Vector2(130, 130), () => game.QuitFromGame("quit"));
-        home.gameObject.AddComponent<EscapeButton>();
-        return home;
+        muteMark.SetActive(false);
+        game.muteObj = muteMark;
     }
 
     private static void BuildEndPanel(GameObject panels, ToyGamePlayManager game, ToyLevel level, string language, Engine engine)
     {
-        var end = panels.Element("End Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
-        end.SetActive(false);
-        Shade(end);
-        var content = end.Element("Content", Vector2.Zero, new Vector2(900, 700));
-        content.Picture("Board", "ui/panel", new Vector2(0, -10), new Vector2(900, 700), hit: true);
-        var caption = content.Label("Level", (language == "tr" ? "Seviye " : "Level ") + (Array.IndexOf(Levels, level) + 1),
-            new Vector2(0, 253), new Vector2(500, 100), 64, Color.White);
-        Outline(caption, 5, Color.Hex("#c8404a"));
-        game.levelText = content.Label("Not Passed", language == "tr" ? "Tekrar dene!" : "Try again!", new Vector2(0, 110), new Vector2(820, 140), 96, Bad);
-        game.levelTextfinish = content.Label("Passed", language == "tr" ? "Aferin!" : "Well done!", new Vector2(0, 110), new Vector2(820, 140), 96, Good);
-        Outline(game.levelText, 6, Color.White);
-        Outline(game.levelTextfinish, 6, Color.White);
-        game.levelTextfinish.enabled = false;
-        content.Picture("Correct Smiley", "ui/smiley_correct", new Vector2(-250, -35), new Vector2(140, 140));
-        game.correctText = content.Label("Correct Count", "0", new Vector2(-85, -40), new Vector2(180, 150), 110, Good, TextAlign.Left);
-        content.Picture("Wrong Smiley", "ui/smiley_wrong", new Vector2(110, -35), new Vector2(140, 140));
-        game.wrongText = content.Label("Wrong Count", "0", new Vector2(275, -40), new Vector2(180, 150), 110, Bad, TextAlign.Left);
-        var menu = content.PictureButton("Menu Button", "ui/button_home", new Vector2(-270, -225), new Vector2(160, 160), () => game.QuitFromGame("quit"));
-        menu.gameObject.AddComponent<EscapeButton>();
-        content.PictureButton("Restart Button", "ui/button_restart", new Vector2(270, -225), new Vector2(160, 160), () => game.QuitFromGame("reload"));
-
-        // The way on: the next level, or from the last level back to the menu.
-        Button next;
-        if (level.Next == SceneNames.PlayToygame2) next = content.PictureButton("Next Level Button", "toys/button_next", new Vector2(0, -225), new Vector2(200, 200), game.Toygame2);
-        else if (level.Next == SceneNames.PlayToygame3) next = content.PictureButton("Next Level Button", "toys/button_next", new Vector2(0, -225), new Vector2(200, 200), game.Toygame3);
-        else
+        Action next = level.Next switch
         {
-            var toMenu = end.AddComponent<UI_All>();
-            next = content.PictureButton("Next Level Button", "toys/button_finish", new Vector2(0, -225), new Vector2(200, 200), toMenu.Button_Scene_MainMenu);
-        }
+            SceneNames.PlayToygame2 => game.Toygame2,
+            SceneNames.PlayToygame3 => game.Toygame3,
+            // The last level's button leads back to the menu.
+            _ => panels.AddComponent<UI_All>().Button_Scene_MainMenu,
+        };
+        var part = panels.EndPanel(() => game.QuitFromGame("quit"), () => game.QuitFromGame("reload"), next,
+            level.Next == null ? "toys/button_finish" : "ui/button_next");
+        var end = part.Panel;
+        part.Menu.gameObject.AddComponent<EscapeButton>();
+
+        // Everything but the shade pops up together.
+        var content = end.Element("Content", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        foreach (var child in end.Children.ToArray())
+            if (child.name != "Shade" && child != content) child.SetParent(content);
+
+        content.Label("Level", (language == "tr" ? "Seviye " : "Level ") + (Array.IndexOf(Levels, level) + 1),
+            new Vector2(0, 253), new Vector2(500, 100), 64, Color.White).Outline(5, Color.Hex("#c8404a"));
+        game.levelText = part.Title;
+        game.levelText.text = language == "tr" ? "Tekrar dene!" : "Try again!";
+        game.levelText.color = PartStyle.Bad;
+        game.levelText.Outline(6, Color.White);
+        game.levelTextfinish = content.Label("Passed", language == "tr" ? "Aferin!" : "Well done!", Flat(part.Title.gameObject.localPosition),
+            part.Title.gameObject.GetComponent<UIRect>()!.size, part.Title.fontSize, PartStyle.Good).Outline(6, Color.White);
+        game.levelTextfinish.enabled = false;
+        game.correctText = part.Correct;
+        game.wrongText = part.Wrong;
+
+        var button = part.Next!;
+        button.gameObject.localScale = new Vector3(1.15f);
         // A second press must not start a second load.
-        next.AddListener(() => next.interactable = false);
-        next.gameObject.SetActive(false);
-        game.levelbutton = next.gameObject;
+        button.AddListener(() => button.interactable = false);
+        button.gameObject.SetActive(false);
+        game.levelbutton = button.gameObject;
 
         // The panel pops up; its appearance brings the end sound, the interstitial and then the spoken praise.
         var appear = new AnimationClip("Appear", 1.8f)
             .Curve("Content", AnimProperty.Scale, new Keyframe(0f, 0.5f), new Keyframe(0.25f, 1.06f), new Keyframe(0.4f, 1f))
-            .Curve("Shade", AnimProperty.ColorA, new Keyframe(0f, 0f), new Keyframe(0.3f, 0.6f))
+            .Curve("Shade", AnimProperty.ColorA, new Keyframe(0f, 0f), new Keyframe(0.3f, PartStyle.ShadeColour.A))
             .Event(0f, "PlayEndSound")
             .Event(0.45f, "EndGame")
             .Event(1.6f, "SayEndWords");
@@ -327,46 +311,16 @@ public sealed class ToyScene : SceneDefinition
     }
 
     /// <summary>Asks before leaving or restarting: the sign shows which; OK goes, cancel (or Escape) goes back.</summary>
-    private static void BuildQuitPanel(GameObject panels, ToyGamePlayManager game, Button home)
+    private static void BuildQuitPanel(GameObject panels, ToyGamePlayManager game)
     {
-        var quit = panels.Element("Quit Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
-        quit.SetActive(false);
-        Shade(quit);
-        quit.Picture("Board", "ui/panel_small", Vector2.Zero, new Vector2(800, 420), hit: true);
-        var homeSign = quit.Picture("Home Sign", "ui/button_home", new Vector2(0, 95), new Vector2(130, 130)).gameObject;
-        var restartSign = quit.Picture("Restart Sign", "ui/button_restart", new Vector2(0, 95), new Vector2(130, 130)).gameObject;
-        var ok = quit.PictureButton("OK Button", "ui/button_ok", new Vector2(-150, -75), new Vector2(160, 160), game.ExecuteChangeScene);
-        ok.AddListener(() => ok.interactable = false);
-        var cancel = quit.PictureButton("Cancel Button", "ui/button_cancel", new Vector2(150, -75), new Vector2(160, 160), game.CancelQuit);
-        cancel.gameObject.AddComponent<EscapeButton>();
+        var part = panels.LeavePanel(game.ExecuteChangeScene, game.CancelQuit);
+        var quit = part.Panel;
+        var homeSign = quit.FindChild("Home Sign")!;
+        var restartSign = quit.Picture("Restart Sign", "ui/button_restart", Flat(homeSign.localPosition), homeSign.GetComponent<UIRect>()!.size).gameObject;
+        part.Ok.AddListener(() => part.Ok.interactable = false);
         quit.AddComponent<QuitSign>().Set(game, homeSign, restartSign);
         game.quitPanel = quit;
     }
 
-    private static void Shade(GameObject panel) =>
-        panel.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#2a1a3a99"), hit: true);
-
-    private static void Outline(TextLabel label, float width, Color? colour = null)
-    {
-        label.outlineColor = colour ?? Ink;
-        label.outlineWidth = width;
-    }
-
-    private static (GameObject Screen, Slider Bar, TextLabel Text) BuildLoadingScreen(Engine engine)
-    {
-        var canvas = engine.Canvas("Loading", sortingOrder: 100);
-        var screen = canvas.Element("Loading Screen", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
-        screen.SetActive(false);
-        screen.AddComponent<RawImage>().texture = engine.Assets.Art("loading/bg_girl");
-        var themed = screen.AddComponent<BackGroundChanger_Loading>();
-        themed.boy = engine.Assets.Art("loading/bg_boy");
-        themed.girl = engine.Assets.Art("loading/bg_girl");
-        var text = screen.Label("Loading Text", "0%", new Vector2(0, 90), new Vector2(500, 130), 96, Ink);
-        text.outlineColor = Color.White;
-        text.outlineWidth = 6;
-        var bar = screen.Bar("Loading Bar", new Vector2(0, -40), new Vector2(900, 64), "ui/slider_back", "ui/slider_fill", "ui/slider_knob");
-        bar.minValue = 0f;
-        bar.maxValue = 1f;
-        return (screen, bar, text);
-    }
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

@@ -145,6 +145,21 @@ public sealed class DropTests
     }
 
     [Fact]
+    public void A_fast_drag_past_a_wrong_basket_into_the_right_one_counts_only_the_right_one()
+    {
+        using var rig = ToyRig.Open(seed: 2);
+        rig.OpenEgg();
+        var right = rig.RightBasket;
+        var passBy = rig.WrongBasket;
+        var points = new[] { rig.Game.toy.GetChild(0), rig.Game.baskets[passBy].GetChild(0).GetChild(0), rig.Game.baskets[right].GetChild(0).GetChild(0) };
+
+        rig.Host.Drag(points, speed: 6000f);
+
+        Assert.Equal((1, 0), (rig.Game.correctPlacement, rig.Game.wrongPlacement));
+        Assert.All(rig.Baskets, b => Assert.False(b.pointerEnter));
+    }
+
+    [Fact]
     public void A_drag_into_a_wrong_basket_counts_wrong_and_the_toy_goes_back()
     {
         using var rig = ToyRig.Open(seed: 2);

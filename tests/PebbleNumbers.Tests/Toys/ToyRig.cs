@@ -68,12 +68,25 @@ internal sealed class ToyRig : IDisposable
 
     public Vector2 ScreenPointOf(GameObject obj) => Host.ScreenPointOf(obj);
 
-    /// <summary>Drags the toy from its place to the middle of a basket through several points.</summary>
-    public void DragToyTo(int basket, int steps = 12) =>
-        Host.Drag(ScreenPointOf(Game.toy.GetChild(0)), ScreenPointOf(Game.baskets[basket].GetChild(0).GetChild(0)), steps);
+    /// <summary>Drags the toy from its place to the middle of a basket, as a child's finger would.</summary>
+    public void DragToyTo(int basket, float speed = 1500f) =>
+        Host.Drag(new[] { Game.toy.GetChild(0), Game.baskets[basket].GetChild(0).GetChild(0) }, speed);
 
-    /// <summary>Runs frames until the given scene is the active one.</summary>
-    public bool RunUntilScene(string name, float seconds = 10f) => Host.RunUntil(() => Engine.Scenes.ActiveSceneName == name, seconds);
+    /// <summary>
+    /// Runs frames until the given scene is the active one. The scene's pictures are decoded on a
+    /// worker in real time, so on a busy machine this waits in real time too, not only in frames.
+    /// </summary>
+    public bool RunUntilScene(string name)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            if (Engine.Scenes.ActiveSceneName == name) return true;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return Engine.Scenes.ActiveSceneName == name;
+    }
 
     public void Dispose() => Host.Dispose();
 
