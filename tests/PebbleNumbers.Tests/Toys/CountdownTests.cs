@@ -62,19 +62,21 @@ public sealed class CountdownTests
     {
         using var rig = ToyRig.Open(adHolder: true);
         rig.Host.Step();
-        var before = rig.Ads.Interstitials.Count;
+        var first = Assert.Single(rig.Ads.Interstitials);
         rig.Game.correctPlacement = 10;
         rig.Game.timer = 0.01f;
 
         rig.Host.Run(0.3f);
         Assert.True(rig.Game.endGamePanel.activeSelf);
-        Assert.Equal(before, rig.Ads.Interstitials.Count);
+        Assert.Same(first, Assert.Single(rig.Ads.Interstitials));
         rig.Host.Run(0.3f);
-        Assert.Equal(before + 1, rig.Ads.Interstitials.Count);
-        Assert.Equal(1, rig.Ads.Interstitials[^1].LoadRequests);
+        // The holder had nothing loaded, so the call asks for a new advert in place of the first.
+        var asked = Assert.Single(rig.Ads.Interstitials);
+        Assert.NotSame(first, asked);
+        Assert.Equal(1, asked.LoadRequests);
         rig.Host.Run(2f);
         Assert.Equal(new[] { "audio/complete", "voices/en/well_done" }, rig.Effects);
-        Assert.Equal(before + 1, rig.Ads.Interstitials.Count);
+        Assert.Same(asked, Assert.Single(rig.Ads.Interstitials));
     }
 
     [Fact]

@@ -72,21 +72,8 @@ internal sealed class ToyRig : IDisposable
     public void DragToyTo(int basket, float speed = 1500f) =>
         Host.Drag(new[] { Game.toy.GetChild(0), Game.baskets[basket].GetChild(0).GetChild(0) }, speed);
 
-    /// <summary>
-    /// Runs frames until the given scene is the active one. The scene's pictures are decoded on a
-    /// worker in real time, so on a busy machine this waits in real time too, not only in frames.
-    /// </summary>
-    public bool RunUntilScene(string name)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            if (Engine.Scenes.ActiveSceneName == name) return true;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return Engine.Scenes.ActiveSceneName == name;
-    }
+    /// <summary>Runs frames until the given scene is the active one.</summary>
+    public bool RunUntilScene(string name) => Host.RunUntil(() => Engine.Scenes.ActiveSceneName == name, 10f);
 
     public void Dispose() => Host.Dispose();
 
