@@ -85,7 +85,10 @@ public sealed class LearnScene : SceneDefinition
             // Everything holds still while the child is asked whether to leave.
             Home = () => learn.TimeScale(0f),
         });
-        band.Hud.PictureButton("Prev Button", "ui/button_previous", PrevAt, new Vector2(ArrowSize, ArrowSize), learn.Button_Prev);
+        var prev = band.Hud.PictureButton("Prev Button", "ui/button_previous", PrevAt, new Vector2(ArrowSize, ArrowSize), learn.Button_Prev);
+        var prevState = prev.gameObject.AddComponent<PrevButtonState>();
+        prevState.learn = learn;
+        prevState.prev = prev;
         band.Hud.PictureButton("Next Button", "ui/button_next", NextAt, new Vector2(ArrowSize, ArrowSize), learn.Button_Next);
 
         var panels = engine.Canvas("Panels", sortingOrder: 10);

@@ -33,16 +33,26 @@ public sealed class ScreenTests
     }
 
     [Fact]
-    public void The_next_and_previous_buttons_answer_the_pointer()
+    public void The_next_and_previous_buttons_answer_the_pointer_and_previous_fades_at_the_very_first_number()
     {
         using var rig = LearnRig.Open();
         var learn = rig.Learn;
+        var prev = rig.Host.Find("Prev Button");
+        Assert.Equal(PebbleNumbers.Games.Learn.PrevButtonState.FadedAlpha, prev.GetComponent<Image>()!.color.A);
 
         rig.Host.Tap(rig.Host.Find("Next Button"));
         rig.Host.Tap(rig.Host.Find("Next Button"));
         Assert.Equal(2, learn.no);
-        rig.Host.Tap(rig.Host.Find("Prev Button"));
-        Assert.Equal(1, learn.no);
+        Assert.Equal(1f, prev.GetComponent<Image>()!.color.A);
+        rig.Host.Tap(prev);
+        rig.Host.Tap(prev);
+        Assert.Equal(0, learn.no);
+        Assert.Equal(PebbleNumbers.Games.Learn.PrevButtonState.FadedAlpha, prev.GetComponent<Image>()!.color.A);
+
+        // From the first group it goes back to the first act's last number, so it is bright there.
+        (learn.actNo, learn.no) = (1, 0);
+        rig.Host.Step();
+        Assert.Equal(1f, prev.GetComponent<Image>()!.color.A);
     }
 
     [Fact]
