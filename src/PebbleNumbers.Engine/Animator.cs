@@ -121,8 +121,8 @@ public sealed class Animator : Component
         foreach (var c in gameObject.Components.ToArray())
         {
             if (c is not Behaviour b) continue;
-            var m = Behaviour.FindMethod(b.GetType(), ev.FunctionName, ev.Argument == null ? 0 : 1)
-                    ?? (ev.Argument == null ? null : Behaviour.FindMethod(b.GetType(), ev.FunctionName, 0));
+            var m = MethodsByName.Find(b, ev.FunctionName, ev.Argument == null ? 0 : 1)
+                    ?? (ev.Argument == null ? null : MethodsByName.Find(b, ev.FunctionName, 0));
             if (m == null) continue;
             called = true;
             var args = m.GetParameters().Length == 0 ? null : new[] { ev.Argument };

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace PebbleNumbers.Platform;
@@ -9,6 +10,9 @@ namespace PebbleNumbers.Platform;
 /// runs every frame while the object is active (step 5, after input was dispatched). Delayed calls and
 /// tasks belong to the behaviour and end when its object is destroyed.
 /// </summary>
+// Methods are reached by name (delayed calls, animation events, handlers bound by name), so a native
+// build keeps every method of every behaviour type.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     internal bool Started;
@@ -36,7 +40,7 @@ public abstract class Behaviour : Component
     /// <summary>Calls this behaviour's method <paramref name="methodName"/> after <paramref name="seconds"/> of scaled time.</summary>
     public void Invoke(string methodName, float seconds)
     {
-        var method = FindMethod(GetType(), methodName, 0);
+        var method = MethodsByName.Find(this, methodName, 0);
         if (method == null)
         {
             Engine.Log.Warning($"{GetType().Name} has no method \"{methodName}\" to call later");
@@ -54,16 +58,6 @@ public abstract class Behaviour : Component
     {
         yield return new WaitForSeconds(seconds);
         method.Invoke(this, null);
-    }
-
-    internal static MethodInfo? FindMethod(Type type, string name, int parameterCount)
-    {
-        for (var t = type; t != null; t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.Name == name && m.GetParameters().Length == parameterCount) return m;
-        }
-        return null;
     }
 
     // Engine shortcuts, so behaviours read like the game's own rules.

@@ -51,7 +51,7 @@ public sealed class StoredSettings
         if (!File.Exists(path)) return;
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+            var read = JsonSerializer.Deserialize(File.ReadAllText(path), SettingsJson.Default.DictionaryStringString);
             if (read == null) throw new JsonException("the file holds no object");
             foreach (var (k, v) in read) _values[k] = v ?? "";
         }
@@ -79,7 +79,7 @@ public sealed class StoredSettings
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             var temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(_values, SettingsJson.Default.DictionaryStringString));
             File.Move(temp, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
