@@ -42,3 +42,14 @@ export XDG_CACHE_HOME="${TMPDIR:-/tmp}/pebble-tests/cache"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 dotnet test PebbleNumbers.sln --nologo "$@"
+
+# The monkey once more over every scene, in the native build, so a member that trimming took away
+# fails here. Skipped when a filter picks single tests.
+case " $* " in *" --filter "*) exit 0 ;; esac
+. scripts/native-toolchain.sh
+if [ "$NATIVE_OK" != 1 ]; then
+  echo "The native monkey run needs $NATIVE_WHY" >&2
+  exit 1
+fi
+dotnet publish tests/PebbleNumbers.NativeMonkey -c Release -r "$NATIVE_RID" -p:PublishAot=true -o out/native-monkey -v quiet -nologo
+out/native-monkey/PebbleNumbers.NativeMonkey 180
