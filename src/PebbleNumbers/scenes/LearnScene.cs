@@ -89,7 +89,7 @@ public sealed class LearnScene : SceneDefinition
         var prevState = prev.gameObject.AddComponent<PrevButtonState>();
         prevState.learn = learn;
         prevState.prev = prev;
-        band.Hud.PictureButton("Next Button", "ui/button_next", NextAt, new Vector2(ArrowSize, ArrowSize), learn.Button_Next);
+        var next = band.Hud.PictureButton("Next Button", "ui/button_next", NextAt, new Vector2(ArrowSize, ArrowSize), learn.Button_Next);
 
         var panels = engine.Canvas("Panels", sortingOrder: 10);
         var end = EndPanel(engine, panels, learn);
@@ -98,17 +98,22 @@ public sealed class LearnScene : SceneDefinition
         fanfare.audio = speaker;
         fanfare.clip = assets.Sound("complete");
         learn.end_game_panel = end;
-        panels.LeavePanel(learn.Button_Go_To_Main_Menu, () =>
+        var leave = panels.LeavePanel(learn.Button_Go_To_Main_Menu, () =>
         {
             learn.TimeScale(1f);
             learn.Button_CancelQuit();
         }).OpensFrom(band.Home, end);
-        panels.PausePanel(() => learn.TimeScale(1f), band.Pause);
+        var pause = panels.PausePanel(() => learn.TimeScale(1f), band.Pause);
 
         var loading = engine.LoadingScreen();
         learn.loadingScreen = loading.Screen;
         learn.loadingBar = loading.Bar;
         learn.loadingText = loading.Text;
+
+        var keys = band.Hud.AddComponent<ArrowKeys>();
+        keys.prev = prev;
+        keys.next = next;
+        keys.covers = new[] { end, leave.Panel, pause.Panel, loading.Screen };
     }
 
     /// <summary>One number resting at home, with a "Scale" animation: a happy bounce while it is spoken.</summary>

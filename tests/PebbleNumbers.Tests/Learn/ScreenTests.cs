@@ -56,6 +56,27 @@ public sealed class ScreenTests
     }
 
     [Fact]
+    public void The_arrow_keys_press_next_and_previous_only_while_no_panel_covers_them()
+    {
+        using var rig = LearnRig.Open();
+        var learn = rig.Learn;
+
+        rig.Host.PressKey(Key.Right);
+        rig.Host.PressKey(Key.Right);
+        rig.Host.PressKey(Key.Left);
+        Assert.Equal(1, learn.no);
+
+        rig.Host.Tap(rig.Host.Find("Pause Button"));
+        rig.Host.PressKey(Key.Right);
+        Assert.Equal(1, learn.no);
+        rig.Host.PressKey(Key.Escape);
+        rig.Host.PressKey(Key.Escape);
+        Assert.True(rig.Host.Find("Quit Panel").activeSelf);
+        rig.Host.PressKey(Key.Left);
+        Assert.Equal(1, learn.no);
+    }
+
+    [Fact]
     public void Pause_freezes_behind_its_panel_and_resume_or_escape_goes_on()
     {
         using var rig = LearnRig.Open();
