@@ -54,6 +54,9 @@ public sealed class DesktopHost
         if (_video?.Output is RaylibVideo videoOutput) renderer.VideoTextures = videoOutput.Get;
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
+        _presses = X11ButtonPresses.Open(out var noPresses);
+        if (_presses == null) _log.Info($"Quick clicks are read from the window alone ({noPresses}); a very quick tap may be missed");
+
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var firstFrame = true;
@@ -85,6 +88,7 @@ public sealed class DesktopHost
         if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
         // GPU and mixer resources go before their window and device do; videos stop their decoders.
         _video?.Dispose();
+        _presses?.Dispose();
         renderer.Dispose();
         textures.Dispose();
         audio.Dispose();
@@ -130,7 +134,10 @@ public sealed class DesktopHost
         return (engine, textures, audio, web);
     }
 
-    private static InputFrame ReadInput(RaylibRenderer renderer)
+    private readonly QuickClickLatch _quickClicks = new();
+    private X11ButtonPresses? _presses;
+
+    private InputFrame ReadInput(RaylibRenderer renderer)
     {
         var keys = new HashSet<Key>();
         foreach (var (raylib, game) in KeyMap.Keys)
@@ -141,8 +148,16 @@ public sealed class DesktopHost
         {
             KeysPressed = keys,
             Pointer = renderer.ToDesign(pointer),
-            PointerDown = touching || Raylib.IsMouseButtonDown(MouseButton.Left),
+            PointerDown = _quickClicks.Next(touching || Raylib.IsMouseButtonDown(MouseButton.Left), PressesOnWindow(pointer)),
         };
+    }
+
+    /// <summary>The server counts presses anywhere on the display; only those over our focused window are ours.</summary>
+    private int PressesOnWindow(System.Numerics.Vector2 pointer)
+    {
+        var presses = _presses?.TakePresses() ?? 0;
+        var inside = pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight();
+        return inside && Raylib.IsWindowFocused() ? presses : 0;
     }
 
     private void SaveScreenshot(string path)
