@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PebbleNumbers.Games.Cars;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes.Parts;
 using PebbleNumbers.Shell;
 
 namespace PebbleNumbers.Scenes;
@@ -40,9 +41,6 @@ public sealed class CarsScene : SceneDefinition
     public static readonly string[] Horns = { "car_horn", "horn_low", "horn_toot", "horn_bike" };
 
     private const int BodyOrder = 0;
-    private static readonly Color Ink = Color.Hex("#233554");
-    private static readonly Color Good = Color.Hex("#2fae3c");
-    private static readonly Color Bad = Color.Hex("#f07a1a");
     private static readonly Color Band = Color.Hex("#ffffff55");
 
     private static readonly VehicleLook[] Ground =
@@ -73,14 +71,11 @@ public sealed class CarsScene : SceneDefinition
         get
         {
             foreach (var art in new[] { "bg_boy", "bg_girl", "car", "bus", "firetruck", "van", "wheel", "plane", "helicopter",
-                         "rotor_main", "rotor_tail", "cross", "button_pause" })
+                         "rotor_main", "rotor_tail", "cross", "sparkle" })
                 yield return $"art:cars/{art}";
             for (var k = 0; k < Numbers; k++) yield return $"art:cars/number_{k}";
-            foreach (var art in new[] { "slider_back", "slider_fill", "slider_knob", "button_info", "button_home", "button_restart",
-                         "button_play", "panel", "panel_small", "smiley_correct", "smiley_wrong", "sound_on", "sound_off", "star" })
-                yield return $"art:ui/{art}";
-            yield return "art:loading/bg_boy";
-            yield return "art:loading/bg_girl";
+            foreach (var art in PartStyle.Assets) yield return art;
+            yield return "art:ui/star";
             foreach (var horn in Horns) yield return $"sound:{horn}";
             yield return "sound:correct";
             for (var k = 0; k < Numbers; k++) yield return $"voice:{k}";
@@ -114,28 +109,42 @@ public sealed class CarsScene : SceneDefinition
         game.success_sound = assets.Sound("correct");
         game.numbers_select_counts = new int[Numbers];
 
-        var hud = engine.Canvas("HUD");
-        var (pauseButton, home) = BuildHud(hud, game, voice, effects);
+        var band = engine.TopBand(new TopBandOptions
+        {
+            Band = Band, Progress = true, Info = game.Button_Info, InfoShakes = false, Pause = game.Button_FreezeTime, Sound = voice,
+        });
+        BuildCounts(band, game);
+        // The band's sound button mutes the spoken numbers; the horns and the success sound go quiet with them.
+        var toggle = band.Sound!.gameObject.AddComponent<AudioOnOff>();
+        toggle.audio = effects;
+        toggle.mute_Icon = band.Sound.gameObject.FindChild("Mute_Icon")!;
+        band.Sound.AddListener(toggle.Button_SoundOnOff);
+
         var panels = engine.Canvas("Panels", sortingOrder: 10);
-        BuildPausePanel(panels, game, pauseButton);
-        BuildEndPanel(panels, game);
-        home.AddListener(game.Button_Go_To_Main_Menu);
+        var end = panels.EndPanel(() => game.Button_LoadLevel(SceneNames.MainMenu), () => game.Button_LoadLevel(SceneNames.PlayCars));
+        end.Title.text = "BRAVO!";
+        // A gold star on the board's ribbon.
+        end.Panel.Picture("Star", "ui/star", new Vector2(0, 300), new Vector2(200, 200));
+        game.end_game_panel = end.Panel;
+        // On the always-shown canvas, so the panel has the live counts from the frame it appears.
+        var counts = panels.AddComponent<CountMirror>();
+        counts.from = new[] { game.true_count, game.false_count };
+        counts.to = new[] { end.Correct, end.Wrong };
 
-        var (screen, bar, text) = BuildLoadingScreen(engine);
-        game.loadingScreen = screen;
-        game.loadingBar = bar;
-        game.loadingText = text;
+        panels.PausePanel(game.Button_ResumeTime, band.Pause);
+        // Home asks first, with the street stopped; cancel lets it run again and brings back a finished game's end panel.
+        panels.LeavePanel(game.Button_Go_To_Main_Menu, game.Button_ResumeTime).OpensFrom(band.Home, end.Panel);
+        band.Home.AddListener(game.Button_FreezeTime);
+
+        var loading = engine.LoadingScreen();
+        game.loadingScreen = loading.Screen;
+        game.loadingBar = loading.Bar;
+        game.loadingText = loading.Text;
     }
 
-    private static void BuildStreet(Engine engine)
-    {
-        // 1920 × 1080 art at 100 pixels a unit fills the view exactly.
-        var bg = engine.WorldSprite("Street", "cars/bg_girl", Vector3.Zero, sortingOrder: -1000, pixelsPerUnit: PixelsPerUnit);
-        var changer = bg.gameObject.AddComponent<BackGroundChanger>();
-        changer.backGround = bg.gameObject;
-        changer.boy = engine.Assets.Sprite("cars/bg_boy", PixelsPerUnit);
-        changer.girl = engine.Assets.Sprite("cars/bg_girl", PixelsPerUnit);
-    }
+    // 1920 × 1080 art at 100 pixels a unit fills the view exactly.
+    private static void BuildStreet(Engine engine) =>
+        engine.ThemedBackground("cars/bg_boy", "cars/bg_girl", PixelsPerUnit, sortingOrder: -1000);
 
     // ---- Vehicles ----
 
@@ -190,10 +199,28 @@ public sealed class CarsScene : SceneDefinition
         hit.offset = new Vector2(0f, -0.2f);
         var vehicle = root.AddComponent<Number_Cars>();
         vehicle.wrong_Selecion_Obj = wrong;
-        root.AddComponent<PointerEvents>().onDown += vehicle.Button_Clicked;
+        var sparkle = root.AddComponent<TapSparkle>();
+        sparkle.sparkle = Sparkle;
+        var tap = root.AddComponent<PointerEvents>();
+        tap.onDown += sparkle.BeforeTap;
+        tap.onDown += vehicle.Button_Clicked;
+        tap.onDown += sparkle.AfterTap;
         root.AddComponent<RoadDepth>();
         return (root, vehicle);
     }
+
+    /// <summary>Stars that burst out and fade where a vehicle was tapped right; they remove themselves.</summary>
+    private static readonly ObjectTemplate Sparkle = new("Sparkle", engine =>
+    {
+        var sprite = engine.WorldSprite("Sparkle", "cars/sparkle", Vector3.Zero, sortingOrder: 900, pixelsPerUnit: PixelsPerUnit);
+        var burst = new AnimationClip("Burst", 0.7f)
+            .Curve("", AnimProperty.Scale, new Keyframe(0f, 0.3f), new Keyframe(0.2f, 1.1f), new Keyframe(0.7f, 1.5f))
+            .Curve("", AnimProperty.Rotation, new Keyframe(0f, 0f), new Keyframe(0.7f, 40f))
+            .Curve("", AnimProperty.ColorA, new Keyframe(0f, 1f), new Keyframe(0.35f, 1f), new Keyframe(0.7f, 0f));
+        sprite.gameObject.AddComponent<Animator>().controller = new AnimatorController("Burst").State("Burst", burst);
+        sprite.gameObject.AddComponent<Destroy>();
+        return sprite.gameObject;
+    });
 
     /// <summary>A red cross that pops up over the number and shakes, then fades: the "Enable" animation.</summary>
     private static GameObject WrongChoice(Engine engine, GameObject root, Vector3 at)
@@ -220,111 +247,17 @@ public sealed class CarsScene : SceneDefinition
 
     // ---- Screens ----
 
-    private static (Button Pause, Button Home) BuildHud(GameObject hud, Play_Cars game, AudioSource voice, AudioSource effects)
+    /// <summary>The two counts on the left of the band, each after its smiley; the level bar sits between them and the buttons.</summary>
+    private static void BuildCounts(TopBand band, Play_Cars game)
     {
-        hud.Panel("Top Band", new Vector2(0, 540 - 70), new Vector2(DesignSpace.Width, 140), Band);
-        var home = hud.PictureButton("Home Button", "ui/button_home", new Vector2(-880, 470), new Vector2(125, 125));
-        home.gameObject.AddComponent<EscapeButton>();
-        var pause = hud.PictureButton("Pause Button", "cars/button_pause", new Vector2(-735, 470), new Vector2(125, 125));
-        var sound = hud.PictureButton("Sound Button", "ui/sound_on", new Vector2(-590, 470), new Vector2(125, 125));
-        var off = sound.gameObject.Picture("Sound Off", "ui/sound_off", Vector2.Zero, new Vector2(125, 125));
-        off.gameObject.SetActive(false);
-
-        game.level_Slider = hud.Bar("Level Bar", new Vector2(-110, 470), new Vector2(600, 56), "ui/slider_back", "ui/slider_fill", "ui/slider_knob");
-
-        hud.Picture("Correct Icon", "ui/smiley_correct", new Vector2(280, 470), new Vector2(100, 100));
-        game.true_count = hud.Label("Correct Count", "0", new Vector2(395, 466), new Vector2(130, 110), 80, Good, TextAlign.Left);
-        Outline(game.true_count, 5);
-        hud.Picture("Wrong Icon", "ui/smiley_wrong", new Vector2(520, 470), new Vector2(100, 100));
-        game.false_count = hud.Label("Wrong Count", "0", new Vector2(635, 466), new Vector2(130, 110), 80, Bad, TextAlign.Left);
-        Outline(game.false_count, 5);
-
-        // The big one: the child hears the number again.
-        hud.PictureButton("Info Button", "ui/button_info", new Vector2(855, 462), new Vector2(150, 150), game.Button_Info);
-        // One button for both sources: the spoken numbers and the horns go quiet together.
-        foreach (var source in new[] { voice, effects })
-        {
-            var toggle = sound.gameObject.AddComponent<AudioOnOff>();
-            toggle.audio = source;
-            toggle.mute_Icon = off.gameObject;
-            sound.AddListener(toggle.Button_SoundOnOff);
-        }
-        return (pause, home);
-    }
-
-    /// <summary>Pause stops the street; the big play button (or Escape) lets it run again.</summary>
-    private static void BuildPausePanel(GameObject panels, Play_Cars game, Button pauseButton)
-    {
-        var panel = FullScreen(panels, "Pause Panel");
-        panel.Picture("Board", "ui/panel_small", Vector2.Zero, new Vector2(760, 480), hit: true);
-        var resume = panel.PictureButton("Resume Button", "ui/button_play", new Vector2(-130, 0), new Vector2(220, 220), () =>
-        {
-            panel.SetActive(false);
-            game.Button_ResumeTime();
-        });
-        resume.gameObject.AddComponent<EscapeButton>();
-        panel.PictureButton("Menu Button", "ui/button_home", new Vector2(170, 0), new Vector2(170, 170), game.Button_Go_To_Main_Menu);
-        pauseButton.AddListener(() =>
-        {
-            // The end panel gives way to the pause panel and comes back on resume.
-            game.end_game_panel.SetActive(false);
-            panel.SetActive(true);
-            game.Button_FreezeTime();
-        });
-    }
-
-    private static void BuildEndPanel(GameObject panels, Play_Cars game)
-    {
-        var end = FullScreen(panels, "End Panel");
-        end.Picture("Board", "ui/panel", new Vector2(0, -10), new Vector2(900, 700), hit: true);
-        end.Picture("Star", "ui/star", new Vector2(0, 200), new Vector2(260, 260));
-        end.Picture("Correct Smiley", "ui/smiley_correct", new Vector2(-250, -20), new Vector2(150, 150));
-        var correct = end.Label("Correct Count", "0", new Vector2(-75, -20), new Vector2(180, 150), 110, Good, TextAlign.Left);
-        Outline(correct, 6);
-        end.Picture("Wrong Smiley", "ui/smiley_wrong", new Vector2(110, -20), new Vector2(150, 150));
-        var wrong = end.Label("Wrong Count", "0", new Vector2(285, -20), new Vector2(180, 150), 110, Bad, TextAlign.Left);
-        Outline(wrong, 6);
-        var menu = end.PictureButton("Menu Button", "ui/button_home", new Vector2(-150, -220), new Vector2(170, 170),
-            () => game.Button_LoadLevel(Play_Cars.MainMenuScene));
-        menu.gameObject.AddComponent<EscapeButton>();
-        end.PictureButton("Restart Button", "ui/button_restart", new Vector2(150, -220), new Vector2(170, 170),
-            () => game.Button_LoadLevel(Play_Cars.SceneName));
-        // On the always-shown canvas, so the panel has its counts from the frame it appears.
-        var counts = panels.AddComponent<CountMirror>();
-        counts.from = new[] { game.true_count, game.false_count };
-        counts.to = new[] { correct, wrong };
-        game.end_game_panel = end;
-    }
-
-    private static GameObject FullScreen(GameObject parent, string name)
-    {
-        var panel = parent.Element(name, Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
-        panel.SetActive(false);
-        panel.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#0b1a3099"), hit: true);
-        return panel;
-    }
-
-    private static void Outline(TextLabel label, float width)
-    {
-        label.outlineColor = Ink;
-        label.outlineWidth = width;
-    }
-
-    private static (GameObject Screen, Slider Bar, TextLabel Text) BuildLoadingScreen(Engine engine)
-    {
-        var canvas = engine.Canvas("Loading", sortingOrder: 100);
-        var screen = canvas.Element("Loading Screen", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
-        screen.SetActive(false);
-        screen.AddComponent<RawImage>().texture = engine.Assets.Art("loading/bg_girl");
-        var themed = screen.AddComponent<BackGroundChanger_Loading>();
-        themed.boy = engine.Assets.Art("loading/bg_boy");
-        themed.girl = engine.Assets.Art("loading/bg_girl");
-        var text = screen.Label("Loading Text", "0%", new Vector2(0, 90), new Vector2(500, 130), 96, Ink);
-        text.outlineColor = Color.White;
-        text.outlineWidth = 6;
-        var bar = screen.Bar("Loading Bar", new Vector2(0, -40), new Vector2(900, 64), "ui/slider_back", "ui/slider_fill", "ui/slider_knob");
-        bar.minValue = 0f;
-        bar.maxValue = 1f;
-        return (screen, bar, text);
+        var hud = band.Hud;
+        const float y = 540f - TopBandPart.Height / 2f;
+        hud.Picture("Correct Icon", "ui/smiley_correct", new Vector2(-870, y), new Vector2(100, 100));
+        game.true_count = hud.Label("Correct Count", "0", new Vector2(-755, y - 4), new Vector2(130, 110), 80, PartStyle.Good, TextAlign.Left).Outline(5);
+        hud.Picture("Wrong Icon", "ui/smiley_wrong", new Vector2(-630, y), new Vector2(100, 100));
+        game.false_count = hud.Label("Wrong Count", "0", new Vector2(-515, y - 4), new Vector2(130, 110), 80, PartStyle.Bad, TextAlign.Left).Outline(5);
+        game.level_Slider = band.Progress!;
+        game.level_Slider.gameObject.localPosition = new Vector3(-100f, y, 0f);
+        game.level_Slider.gameObject.GetComponent<UIRect>()!.size = new Vector2(620f, 56f);
     }
 }

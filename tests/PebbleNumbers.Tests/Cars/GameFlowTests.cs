@@ -184,15 +184,42 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public void Escape_in_play_goes_home_through_the_loader()
+    public void Home_or_escape_asks_first_with_the_street_stopped_and_ok_leaves_through_the_loader()
     {
         using var rig = CarRig.Open();
+        var quit = rig.Host.FindAny("Quit Panel");
 
         rig.Host.PressKey(Key.Escape);
+        Assert.True(quit.activeSelf);
+        Assert.Equal(0f, rig.Engine.Time.timeScale);
         rig.Host.PressKey(Key.Escape);
+        Assert.False(quit.activeSelf);
+        Assert.Equal(1f, rig.Engine.Time.timeScale);
+
+        rig.Host.Tap(rig.Host.Find("Home Button"));
+        rig.Host.Tap(rig.Host.Find("OK Button"));
+        rig.Host.Tap(rig.Host.Find("OK Button"));
 
         Assert.True(rig.Host.Find("Loading Screen").activeSelf);
+        Assert.Equal(1f, rig.Engine.Time.timeScale);
         Assert.True(rig.RunUntilSceneIs(Play_Cars.MainMenuScene));
         Assert.Equal(0, rig.Host.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void Leaving_cancelled_after_the_end_brings_the_end_panel_back()
+    {
+        using var rig = CarRig.Open(g => g.level_times = new[] { 0.05f });
+        rig.Host.Step(5);
+        var end = rig.Game.end_game_panel;
+        Assert.True(end.activeSelf);
+
+        rig.Host.PressKey(Key.Escape);
+        Assert.False(end.activeSelf);
+        Assert.True(rig.Host.Find("Quit Panel").activeSelf);
+        rig.Host.Tap(rig.Host.Find("Cancel Button"));
+
+        Assert.True(end.activeSelf);
+        Assert.Equal(1f, rig.Engine.Time.timeScale);
     }
 }

@@ -108,6 +108,11 @@ public sealed class VehicleTests
         Assert.Equal("audio/correct", play.Clip.name);
         rig.Host.Step();
         Assert.Equal("1", rig.Game.true_count.text);
+        // A burst of stars where it was, once, which then goes by itself.
+        var sparkle = Assert.Single(Sparkles(rig));
+        Assert.Equal(car.gameObject.position.X, sparkle.position.X, 3);
+        rig.Host.Run(1.2f);
+        Assert.Empty(Sparkles(rig));
     }
 
     [Fact]
@@ -129,6 +134,7 @@ public sealed class VehicleTests
         }
 
         Assert.All(rig.EffectPlays, p => Assert.Equal(car.hornSound, p.Clip));
+        Assert.Empty(Sparkles(rig));
         Assert.Equal(0, rig.Game.correctSelection);
         Assert.False(car.gameObject.IsDestroyed);
         var x = car.gameObject.position.X;
@@ -182,6 +188,8 @@ public sealed class VehicleTests
         Assert.Equal((0, 1), (game.correctSelection, game.wrongSelection));
         Assert.False(far.gameObject.IsDestroyed);
     }
+
+    private static IEnumerable<GameObject> Sparkles(CarRig rig) => rig.Engine.AllObjects().Where(o => o.name == "Sparkle" && !o.IsDestroyed);
 
     private static bool IsUnder(GameObject o, GameObject root)
     {
