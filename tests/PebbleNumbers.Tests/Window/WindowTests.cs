@@ -17,6 +17,10 @@ public sealed class WindowTests
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.Contains($"Scene \"{EngineCheckScene.SceneName}\" started", run.Stderr);
         Assert.Contains("First frame drawn", run.Stderr);
+        // With a sound device or without one, the sound libraries print nothing of their own; a missing one is our one line.
+        Assert.DoesNotContain("ALSA lib", run.Stderr);
+        Assert.DoesNotContain("AUDIO:", run.Stderr);
+        Assert.InRange(run.Stderr.Split('\n').Count(l => l.Contains("No sound device", StringComparison.Ordinal)), 0, 1);
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
         Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));

@@ -13,6 +13,7 @@ namespace PebbleNumbers.Host.Desktop;
 public sealed class DesktopHost
 {
     public const string Title = "Pebble Numbers";
+    private const TraceLogLevel LogLevel = TraceLogLevel.Warning;
     private readonly DesktopOptions _options;
     private readonly DebugLog _log;
     private readonly Func<StoredSettings> _loadSettings;
@@ -33,10 +34,10 @@ public sealed class DesktopHost
     {
         // Everything that needs no window is made beside the window's creation: the engine, the start
         // scene and its first frame, the sound device and the rasterizing of the first pictures.
-        NativeMemory.Tune();
+        CHeapTuning.Tune();
         var prepared = Task.Run(() => Prepare(registerScenes));
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(LogLevel);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, Title);
         var (engine, textures, audio, web) = prepared.GetAwaiter().GetResult();
@@ -100,8 +101,7 @@ public sealed class DesktopHost
 
     private (Engine, TextureStore, RaylibAudio, SystemWeb) Prepare(Action<Engine> registerScenes)
     {
-        Raylib.InitAudioDevice();
-        var audio = new RaylibAudio(_log) { MasterMute = _options.Mute, DeviceReady = Raylib.IsAudioDeviceReady() };
+        var audio = new RaylibAudio(_log) { MasterMute = _options.Mute, DeviceReady = RaylibAudio.OpenDevice(LogLevel) };
         if (!audio.DeviceReady) _log.Info("No sound device found; the game runs silently");
         var settings = _loadSettings();
         var web = new SystemWeb();

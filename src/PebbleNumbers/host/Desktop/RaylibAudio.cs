@@ -17,6 +17,20 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public RaylibAudio(DebugLog log) => _log = log;
 
+    /// <summary>
+    /// Opens the sound device; false when there is none. The sound libraries' own complaints about a
+    /// missing device (ALSA's, and Raylib's warning) stay off the terminal, so the caller's one line
+    /// is all the player sees. Raylib's log goes back to <paramref name="logLevel"/> afterwards.
+    /// </summary>
+    public static bool OpenDevice(TraceLogLevel logLevel)
+    {
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(logLevel);
+        return Raylib.IsAudioDeviceReady();
+    }
+
     public bool MasterMute { get; set; }
 
     /// <summary>False without a sound device: every play is silence.</summary>

@@ -6,7 +6,7 @@ namespace PebbleNumbers.Host.Desktop;
 /// Tunes the C heap for a game that decodes large pictures now and then: one arena per thread and
 /// glibc's sliding mmap threshold would keep every freed picture buffer as resident heap.
 /// </summary>
-internal static partial class NativeMemory
+internal static partial class CHeapTuning
 {
     private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
