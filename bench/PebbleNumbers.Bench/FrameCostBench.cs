@@ -3,7 +3,7 @@ using PebbleNumbers.Platform;
 
 namespace PebbleNumbers.Bench;
 
-/// <summary>Row (c): what one engine frame costs for a busy scene, on the headless host, after warm-up.</summary>
+/// <summary>The engine frame row: what one engine frame costs for a busy scene, on the headless host, after warm-up.</summary>
 internal static class FrameCostBench
 {
     public const double MedianTargetMs = 0.2;
@@ -37,7 +37,7 @@ internal static class FrameCostBench
         var p99 = Stats.Percentile(samples, 0.99);
         var pass = median <= MedianTargetMs && p99 <= P99TargetMs;
         return new BenchResult(
-            $"(c) engine frame, {objects} objects (headless)",
+            $"engine frame, {objects} objects (headless)",
             $"median {median:0.000} ms, p99 {p99:0.000} ms, max {samples.Max():0.000} ms",
             $"median <= {MedianTargetMs} ms, p99 <= {P99TargetMs} ms",
             pass,

@@ -4,7 +4,7 @@ using PebbleNumbers.Platform;
 namespace PebbleNumbers.Bench;
 
 /// <summary>
-/// Row (d): the longest frame while a scene with every asset of the game loads in the background,
+/// The loading row: the longest frame while a scene with every asset of the game loads in the background,
 /// with the busy scene running meanwhile. Frames are paced at 60 a second, as on the desktop, so
 /// the worker decodes in real time beside them.
 /// </summary>

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace PebbleNumbers.Bench;
 
 /// <summary>
-/// Rows (a) and (b): the game beside a bare Raylib window, both published here as the play command does and started
+/// The start-up and peak memory rows: the game beside a bare Raylib window, both published here as the play command does and started
 /// the same way (`dotnet X.dll`) on the same display. Start-up is the time from starting the process
 /// to its "First frame drawn" line; memory is the peak resident set (VmHWM) over a 3 s run.
 /// </summary>
@@ -64,7 +64,7 @@ internal sealed class WindowBench
         var gm = Stats.Median(game);
         var bm = Stats.Median(bare);
         return new BenchResult(
-            "(a) start-up to first frame, \"Main Menu\"",
+            "start-up to first frame, \"Main Menu\"",
             $"game {gm:0} ms, bare window {bm:0} ms: {gm / bm:0.00}x",
             $"<= {Ratio:0.00}x bare window",
             gm <= Ratio * bm,
@@ -83,7 +83,7 @@ internal sealed class WindowBench
         var gm = Stats.Median(game) / 1024.0;
         var bm = Stats.Median(bare) / 1024.0;
         return new BenchResult(
-            "(b) peak memory over 3 s, \"Main Menu\"",
+            "peak memory over 3 s, \"Main Menu\"",
             $"game {gm:0} MiB, bare window {bm:0} MiB: {gm / bm:0.00}x",
             $"<= {Ratio:0.00}x bare window",
             gm <= Ratio * bm,

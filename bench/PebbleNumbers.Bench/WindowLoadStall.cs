@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace PebbleNumbers.Bench;
 
 /// <summary>
-/// Row (d) again with a real (hidden) window, so the uploads are the desktop host's own: textures
+/// The loading row again with a real (hidden) window, so the uploads are the desktop host's own: textures
 /// made from the rasterized art, on the main thread, through the texture store.
 /// </summary>
 internal static class WindowLoadStall
@@ -24,7 +24,7 @@ internal static class WindowLoadStall
             stores.Add(warm);
             var star = Path.Combine(EngineFactory.AssetRoot, "art", "ui", "star.svg");
             if (warm.Decode(star) is { } decoded) warm.Upload(star, decoded);
-            return LoadStallBench.Run("(d) longest frame while a scene loads (window)", () =>
+            return LoadStallBench.Run("longest frame while a scene loads (window)", () =>
             {
                 var store = new TextureStore(new AssetCache(EngineFactory.AssetRoot, log, new StoredSettings(log)), log);
                 stores.Add(store);

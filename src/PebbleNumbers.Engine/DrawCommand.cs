@@ -1,7 +1,5 @@
 namespace PebbleNumbers.Platform;
 
-public enum DrawKind { Texture, Text, Rect, Clear }
-
 /// <summary>
 /// One item of a frame's draw list, in design pixels from the top-left corner (y down). Pictures
 /// and rectangles are centred on (X, Y) with size (W, H); the source fractions U0..U1, V0..V1 pick a

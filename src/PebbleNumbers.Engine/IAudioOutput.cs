@@ -9,6 +9,3 @@ public interface IAudioOutput
     void SetMute(int sourceId, bool muted);
     void SetVolume(int sourceId, float volume);
 }
-
-/// <summary>One sound started on a source: a one-shot plays over whatever the source plays; a plain play replaces it.</summary>
-public readonly record struct AudioPlay(int SourceId, string SourceName, AudioClip Clip, float Volume, bool OneShot, bool Loop, bool Muted);

@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace PebbleNumbers.Platform;
 
-public enum RigidbodyType2D { Dynamic, Kinematic, Static }
-
-public enum ForceMode2D
-{
-    /// <summary>Acts over the next physics step: the velocity changes by force × step / mass.</summary>
-    Force,
-    /// <summary>Changes the velocity at once by impulse / mass.</summary>
-    Impulse,
-}
-
 /// <summary>A 2D rigid body on the engine's physics world; its colliders are the object's collider components.</summary>
 public sealed class Rigidbody2D : Component
 {

@@ -1,7 +1,5 @@
 namespace PebbleNumbers.Platform.Ads;
 
-public enum ShowResult { Failed = 0, Skipped = 1, Finished = 2 }
-
 public interface IVideoAdListener
 {
     void OnAdsReady(string placementId);

@@ -1,0 +1,3 @@
+namespace PebbleNumbers.Platform;
+
+public enum DrawKind { Texture, Text, Rect, Clear }

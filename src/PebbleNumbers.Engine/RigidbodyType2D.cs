@@ -1,0 +1,3 @@
+namespace PebbleNumbers.Platform;
+
+public enum RigidbodyType2D { Dynamic, Kinematic, Static }

@@ -1,0 +1,3 @@
+namespace PebbleNumbers.Platform;
+
+public enum VideoStreamState { Preparing, Prepared, Playing, Ended, Failed }
