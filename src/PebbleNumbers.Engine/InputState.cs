@@ -26,6 +26,9 @@ public sealed class InputState
 
     public bool pointerDown => _frame.PointerDown;
 
+    /// <summary>True if any key went down in this frame (and no advert holds the keyboard).</summary>
+    public bool anyKeyDown => !Captured && _frame.KeysPressed.Count > 0;
+
     internal void Begin(InputFrame frame) => _frame = frame;
 
     public static Vector2 ScreenToCanvas(Vector2 screen) =>

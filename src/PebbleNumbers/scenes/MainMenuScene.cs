@@ -166,5 +166,6 @@ public sealed class MainMenuScene : SceneDefinition
         var clip = new AnimationClip("Pulse", seconds, loop: true).Curve("", AnimProperty.Scale,
             new(0f, from), new(seconds / 2f, to), new(seconds, from));
         button.AddComponent<Animator>().controller = new AnimatorController("Pulse").State("Pulse", clip);
+        button.AddComponent<RestingPulse>();
     }
 }

@@ -61,6 +61,8 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var firstFrame = true;
+        var redraw = new RedrawCheck();
+        var arrived = false;
         var awake = new ScreenAwake(_log);
         while (!Raylib.WindowShouldClose())
         {
@@ -69,8 +71,11 @@ public sealed class DesktopHost
             last = now;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             engine.Frame(firstFrame ? 0f : delta, ReadInput(renderer));
-            renderer.Render(engine.LastDrawList);
-            textures.Pump();
+            if (redraw.ShouldDraw(engine.LastDrawList, (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), arrived, renderer.DrewVideo, now))
+                renderer.Render(engine.LastDrawList);
+            else
+                Rest(now - redraw.RestingSince, clock.Elapsed.TotalSeconds - now);
+            arrived = textures.Pump();
             if (soundDevice) audio.Update();
             if (icon is { IsCompleted: true })
             {
@@ -86,7 +91,12 @@ public sealed class DesktopHost
             else renderer.LoadLargeFont();
             if (_options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit) break;
         }
-        if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+        if (_options.ScreenshotPath != null)
+        {
+            // The last frames may have been at rest and not drawn: the picture is made fresh.
+            renderer.Render(engine.LastDrawList);
+            SaveScreenshot(_options.ScreenshotPath);
+        }
         // GPU and mixer resources go before their window and device do; videos stop their decoders.
         _video?.Dispose();
         _presses?.Dispose();
@@ -132,6 +142,21 @@ public sealed class DesktopHost
             if (cmd is { Kind: DrawKind.Texture, Art: { } art, Missing: false })
                 textures.Request(art, MathF.Max(cmd.W, cmd.H) * textures.DisplayScale);
         return (engine, textures, audio, web);
+    }
+
+    /// <summary>After this long at rest the screen is checked for changes half as often (input still comes in each pass).</summary>
+    private const double SlowAfterSeconds = 2.0;
+
+    /// <summary>
+    /// A frame with nothing to draw: the input is read and the frame's pace kept, without drawing or
+    /// swapping. A screen at rest for a while is checked 30 times a second instead of 60; the first
+    /// change is drawn at once, in the frame that makes it.
+    /// </summary>
+    private static void Rest(double restingFor, double spent)
+    {
+        Raylib.PollInputEvents();
+        var pace = restingFor > SlowAfterSeconds ? 1.0 / 30 : 1.0 / 60;
+        if (pace > spent) Raylib.WaitTime(pace - spent);
     }
 
     private readonly QuickClickLatch _quickClicks = new();

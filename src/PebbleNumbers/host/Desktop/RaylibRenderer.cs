@@ -61,8 +61,12 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Window pixels to design pixels (top-left origin), for the pointer.</summary>
     public Vector2 ToDesign(Vector2 window) => (window - Offset) / Scale;
 
+    /// <summary>Whether the last frame drawn showed a video, whose picture changes without the draw list changing.</summary>
+    public bool DrewVideo { get; private set; }
+
     public void Render(DrawList list)
     {
+        DrewVideo = false;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Scale = MathF.Min(w / DesignSpace.Width, h / DesignSpace.Height);
         Offset = new Vector2((w - DesignSpace.Width * Scale) / 2f, (h - DesignSpace.Height * Scale) / 2f);
@@ -91,7 +95,9 @@ public sealed class RaylibRenderer : IDisposable
         var h = cmd.H * Scale;
         if (w < 0.5f || h < 0.5f || cmd.Tint.A <= 0f) return;
         var centre = Offset + new Vector2(cmd.X, cmd.Y) * Scale;
-        var tex = cmd.Missing || cmd.Art == null ? null : VideoTextures?.Invoke(cmd.Art) ?? _textures.Get(cmd.Art, MathF.Max(w, h));
+        var video = cmd.Missing || cmd.Art == null ? null : VideoTextures?.Invoke(cmd.Art);
+        DrewVideo |= video != null;
+        var tex = video ?? (cmd.Missing || cmd.Art == null ? null : _textures.Get(cmd.Art, MathF.Max(w, h)));
         if (tex is not { } t)
         {
             // Art on its way from a worker shows up a frame or two later.

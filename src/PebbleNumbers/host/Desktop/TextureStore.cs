@@ -106,16 +106,19 @@ public sealed class TextureStore : IAssetBackend, IDisposable
         (ahead ? _ahead : _requests).Add((art, side, size));
     }
 
-    /// <summary>Once a frame, on the main thread: uploads what the workers finished, within the budget (at least one).</summary>
-    public void Pump()
+    /// <summary>Once a frame, on the main thread: uploads what the workers finished, within the budget (at least one). True when a picture arrived.</summary>
+    public bool Pump()
     {
         var began = Stopwatch.GetTimestamp();
+        var arrived = false;
         while ((_ready.Count > 0) && _ready.TryDequeue(out var d))
         {
             _pending.Remove((d.Art, d.Side));
             Keep(d);
+            arrived = true;
             if (Stopwatch.GetElapsedTime(began) >= UploadBudget) break;
         }
+        return arrived;
     }
 
     private int Side((float W, float H) size, float pixels) => Step(MathF.Max(pixels, MathF.Max(size.W, size.H) * DisplayScale));
