@@ -39,6 +39,7 @@ fi
 export XDG_CONFIG_HOME="${TMPDIR:-/tmp}/pebble-tests/config"
 export XDG_STATE_HOME="${TMPDIR:-/tmp}/pebble-tests/state"
 export XDG_CACHE_HOME="${TMPDIR:-/tmp}/pebble-tests/cache"
+export XDG_DATA_HOME="${TMPDIR:-/tmp}/pebble-tests/data"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 dotnet test PebbleNumbers.sln --nologo "$@"

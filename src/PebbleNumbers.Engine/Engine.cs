@@ -25,6 +25,7 @@ public sealed class Engine
     {
         Log = services.Log;
         Settings = services.Settings;
+        Progress = services.Progress ?? new LearningProgress(Log);
         AssetBackend = services.AssetBackend;
         Audio = new AudioSystem(this, services.Audio);
         Web = services.Web;
@@ -48,6 +49,9 @@ public sealed class Engine
     public GameRandom Random { get; }
     public DebugLog Log { get; }
     public StoredSettings Settings { get; }
+
+    /// <summary>What the child got right, wrong and heard; the games record where they count.</summary>
+    public LearningProgress Progress { get; }
     public AssetCache Assets { get; }
     public IAssetBackend AssetBackend { get; }
     public AudioSystem Audio { get; }
@@ -207,6 +211,7 @@ public sealed class Engine
         Physics.Step(Time.deltaTime);                               // 8
         Audio.Tick();
         ProcessDestroys();                                                      // 9
+        Progress.Pump(Time.realTime);
         LastDrawList = Draw.Build();                                            // 10
     }
 

@@ -7,6 +7,9 @@ public sealed class EngineServices
 {
     public required DebugLog Log { get; init; }
     public required StoredSettings Settings { get; init; }
+
+    /// <summary>The child's progress record; kept in memory only when not given.</summary>
+    public LearningProgress? Progress { get; init; }
     public IAssetBackend AssetBackend { get; init; } = new NullAssetBackend();
     public IAudioOutput Audio { get; init; } = new SilentAudio();
     public IWeb Web { get; init; } = new OfflineWeb();

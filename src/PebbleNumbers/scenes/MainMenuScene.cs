@@ -32,7 +32,8 @@ public sealed class MainMenuScene : SceneDefinition
         "ui/button_play", "ui/button_back", "ui/button_channel", "ui/button_store", "ui/sound_on", "ui/sound_off",
         "loading/bg_boy", "loading/bg_girl", "ui/slider_back", "ui/slider_fill", "ui/slider_knob",
     }.Concat(Games.Select(g => g.Icon!)).Select(a => "art:" + a)
-        .Concat(new[] { "boy", "girl", "bubbles", "car_horn", "train_horn" }.Select(s => "sound:" + s));
+        .Concat(new[] { "boy", "girl", "bubbles", "car_horn", "train_horn" }.Select(s => "sound:" + s))
+        .Concat(ParentGate.Assets);
 
     public override void Build(Engine engine)
     {
@@ -83,9 +84,9 @@ public sealed class MainMenuScene : SceneDefinition
         ui.SoundButton(speaker, new Vector2(-820, 410), CornerButtonSize, "Button_Sound");
 
         var store = ui.PictureButton("Button_Store", "ui/button_store", new Vector2(640, 410), new Vector2(CornerButtonSize, CornerButtonSize));
-        store.AddListener(store.gameObject.AddComponent<Url>().urlLinkOrWeb);
+        store.AddListener(engine.Gated(store.gameObject.AddComponent<Url>().urlLinkOrWeb));
 
-        var channel = ui.PictureButton("Button_Channel", "ui/button_channel", new Vector2(820, 410), new Vector2(CornerButtonSize, CornerButtonSize), menu.UI_Youtube);
+        var channel = ui.PictureButton("Button_Channel", "ui/button_channel", new Vector2(820, 410), new Vector2(CornerButtonSize, CornerButtonSize), engine.Gated(menu.UI_Youtube));
         menu.button_youtube = channel.gameObject;
         var netText = ui.Label("Net_Text", "", new Vector2(730, 296), new Vector2(480, 64), 46, Color.White);
         netText.outlineColor = Ink;
@@ -96,6 +97,9 @@ public sealed class MainMenuScene : SceneDefinition
         menu.loadingScreen = loading.Screen;
         menu.loadingBar = loading.Bar;
         menu.loadingText = loading.Text;
+
+        // Last, so its canvas is above the menu's and its cancel button is the one Escape presses.
+        engine.ParentGate();
     }
 
     private static string Setting(Engine engine, string key, string fallback) =>

@@ -5,6 +5,7 @@ using PebbleNumbers.Platform;
 using PebbleNumbers.Platform.Ads;
 using PebbleNumbers.Scenes;
 using PebbleNumbers.Shell;
+using PebbleNumbers.Tests.Parents;
 
 // Not "...Tests.Monkey": a namespace named like the class would hide the class from other test namespaces.
 namespace PebbleNumbers.Tests.Monkeys;
@@ -15,7 +16,8 @@ namespace PebbleNumbers.Tests.Monkeys;
 /// object count runs away, or when the screen has offered no way on (see <see cref="WayOn"/>) for
 /// <see cref="StuckSeconds"/> (a loading screen or a sliding page may hide every button for a moment).
 /// Half the pointer actions aim at something that answers the pointer, so the monkey gets past the
-/// first screen instead of tapping empty sky.
+/// first screen instead of tapping empty sky. It cannot read, so it cannot pass a parent gate; the
+/// harness knows the gate's answer and taps it now and then, to play behind the gate too.
 /// </summary>
 public static class Monkey
 {
@@ -62,6 +64,7 @@ public static class Monkey
         private int _frames;
         private int _maxObjects;
         private int _stuckFrames;
+        private int _gatesPassed;
         private string? _failure;
 
         public Run(HeadlessHost host, int seed)
@@ -84,11 +87,16 @@ public static class Monkey
             }
             while (_failure == null && _frames < frames && _clock.Elapsed < WallBudget) Act(frames - _frames);
             return new MonkeyReport(sceneName, _seed, _frames, _scenes, _maxObjects, _host.Log.ExceptionCount,
-                _actions.ToList(), _host.Log.Lines.TakeLast(80).ToList(), _failure, _clock.Elapsed);
+                _actions.ToList(), _host.Log.Lines.TakeLast(80).ToList(), _failure, _clock.Elapsed) { GatesPassed = _gatesPassed };
         }
 
         private void Act(int framesLeft)
         {
+            if (_host.Gate() is { IsAsking: true } gate && _random.NextDouble() < 0.4)
+            {
+                PassGate(gate);
+                return;
+            }
             var roll = _random.NextDouble();
             if (roll < 0.35) Tap();
             else if (roll < 0.55) Drag();
@@ -101,6 +109,22 @@ public static class Monkey
                 Note($"wait {idle} frames");
                 for (var i = 0; i < idle && _failure == null; i++) Frame(() => _host.Step());
             }
+        }
+
+        /// <summary>What no child can do: taps the gate's answer, read from the gate itself.</summary>
+        private void PassGate(ParentGate gate)
+        {
+            Note("answer the parent gate");
+            foreach (var n in gate.Answer.ToArray())
+            {
+                if (_failure != null || !gate.IsAsking) return;
+                var key = Engine.Find("Gate_Key_" + n);
+                if (key == null) return;
+                var at = _host.ScreenPointOf(key);
+                Frame(() => _host.PointerDown(at));
+                if (_failure == null) Frame(() => _host.PointerUp());
+            }
+            if (_failure == null && !gate.IsAsking) _gatesPassed++;
         }
 
         private void Tap()

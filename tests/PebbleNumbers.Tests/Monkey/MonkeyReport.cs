@@ -17,11 +17,14 @@ public sealed record MonkeyReport(
 {
     public bool Passed => Failure == null;
 
+    /// <summary>How often the harness answered a parent gate (the monkey itself cannot read its question).</summary>
+    public int GatesPassed { get; init; }
+
     public override string ToString()
     {
         var text = new StringBuilder();
         text.AppendLine($"Monkey in \"{StartScene}\" (seed {Seed}): {(Passed ? "passed" : "FAILED: " + Failure)}");
-        text.AppendLine($"{Frames} frames in {WallTime.TotalSeconds:0.0} s, at most {MaxObjects} objects, {ExceptionCount} exceptions");
+        text.AppendLine($"{Frames} frames in {WallTime.TotalSeconds:0.0} s, at most {MaxObjects} objects, {ExceptionCount} exceptions, {GatesPassed} parent gates passed");
         text.AppendLine("Scenes: " + string.Join(" -> ", ScenesVisited));
         if (Passed) return text.ToString();
         text.AppendLine("Last actions:");

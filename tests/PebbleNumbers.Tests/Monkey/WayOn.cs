@@ -16,9 +16,14 @@ public static class WayOn
         ?? throw new InvalidOperationException("Button keeps its listeners elsewhere now; teach WayOn where");
 
     /// <summary>Listener targets and methods that leave the child where it is.</summary>
-    private static bool LeadsNowhere(Delegate listener) =>
-        listener.Target is AudioOnOff or WebLink
-        || listener.Method is { Name: nameof(MainMenu.UI_Youtube), DeclaringType: var t } && t == typeof(MainMenu);
+    private static bool LeadsNowhere(Delegate listener) => listener.Target switch
+    {
+        AudioOnOff or WebLink => true,
+        // Behind the parent gate: whatever the gate lets through, and a stand-in button's own listeners.
+        GatedAction gated => LeadsNowhere(gated.Inner),
+        Button standIn => ((List<Action>)Listeners.GetValue(standIn)!).All(LeadsNowhere),
+        _ => listener.Method is { Name: nameof(MainMenu.UI_Youtube), DeclaringType: var t } && t == typeof(MainMenu),
+    };
 
     /// <summary>The way on the screen offers, described for a report, or null when there is none.</summary>
     public static string? Find(Engine engine)

@@ -1,5 +1,6 @@
 using PebbleNumbers.Platform;
 using PebbleNumbers.Shell;
+using PebbleNumbers.Tests.Parents;
 using Xunit;
 
 namespace PebbleNumbers.Tests.Shell;
@@ -29,6 +30,7 @@ public sealed class ChannelButtonTests
         label.text = "earlier message";
 
         rig.Tap("Button_Channel");
+        rig.Host.AnswerGate();
         var answered = rig.StepUntil(() => label.text != "earlier message");
 
         Assert.True(answered, "the check never answered");

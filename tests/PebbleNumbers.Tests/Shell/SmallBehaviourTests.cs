@@ -3,6 +3,7 @@ using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes;
 using PebbleNumbers.Shell;
+using PebbleNumbers.Tests.Parents;
 using PebbleNumbers.Tests.Support;
 using Xunit;
 
@@ -111,11 +112,13 @@ public sealed class SmallBehaviourTests
         using (var rig = MenuRig.Open(web: web))
         {
             rig.Tap("Button_Store");
+            rig.Host.AnswerGate();
             Assert.Equal(new[] { Url.StorePage }, web.Opened);
         }
 
         using var offline = MenuRig.Open();
         offline.Tap("Button_Store");
+        offline.Host.AnswerGate();
         Assert.True(offline.Host.Log.Contains("Could not open " + Url.StorePage));
         Assert.Equal(0, offline.Host.Log.ExceptionCount);
     }

@@ -27,6 +27,7 @@ public static class GameProcess
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = config;
         start.Environment["XDG_STATE_HOME"] = state;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -84,10 +84,12 @@ public abstract class NumberBubble : Behaviour
         if (game.target_bubble_No != no)
         {
             game.CountPop(correct: false);
+            Engine.Progress.Number(Engine.Scenes.ActiveSceneName, game.target_bubble_No, ProgressOutcome.Wrong);
             effects.PlayOneShot(game.wrong_bubble, 1f);
             return;
         }
         game.CountPop(correct: true);
+        Engine.Progress.Number(Engine.Scenes.ActiveSceneName, game.target_bubble_No, ProgressOutcome.Right);
         var bubbles = Engine.FindGameObjectsWithTag(Tag);
         var othersRemain = bubbles.Any(b => b != gameObject && b.GetComponent<NumberBubble>()!.no == game.target_bubble_No);
         if (othersRemain)

@@ -97,6 +97,7 @@ public sealed class DesktopHost
             renderer.Render(engine.LastDrawList);
             SaveScreenshot(_options.ScreenshotPath);
         }
+        engine.Progress.Flush();
         // GPU and mixer resources go before their window and device do; videos stop their decoders.
         _video?.Dispose();
         _presses?.Dispose();
@@ -125,6 +126,7 @@ public sealed class DesktopHost
         {
             Log = _log,
             Settings = settings,
+            Progress = new LearningProgress(LearningProgress.DefaultPath(), _log),
             AssetBackend = textures,
             Audio = audio,
             Web = web,

@@ -1,0 +1,219 @@
+using System.Text.Json;
+using PebbleNumbers.Platform;
+using PebbleNumbers.Tests.Support;
+using Xunit;
+
+namespace PebbleNumbers.Tests.Parents;
+
+/// <summary>The progress record: counted by day, read back after a restart, written atomically, bounded, and never a crash.</summary>
+public sealed class ProgressFileTests
+{
+    private static readonly string Three = ProgressItems.Number(3);
+    private static readonly string Red = ProgressItems.Colour("red");
+
+    private static ManualClock Clock() => new(new DateTimeOffset(2026, 12, 1, 10, 0, 0, TimeSpan.Zero));
+
+    [Fact]
+    public void Counts_survive_a_restart_by_day_and_the_last_seven_days_are_told_from_all_time()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("data/pebble-numbers/progress.json");
+        using var log = new DebugLog(echoToStderr: false);
+        var clock = Clock();
+        var progress = new LearningProgress(path, log, clock);
+
+        progress.Number("Play_Bubbles", 3, ProgressOutcome.Wrong);
+        progress.Number("Play_Train", 3, ProgressOutcome.Wrong);
+        clock.NextDay(3);
+        progress.Number("Play_Bubbles", 3, ProgressOutcome.Right);
+        progress.Colour("Play_Toygame", "Red", ProgressOutcome.Right);
+        clock.NextDay(5);
+        progress.Number("Play_Cars", 3, ProgressOutcome.Right);
+        progress.Number("Learn_Numbers", 3, ProgressOutcome.Heard);
+        progress.Flush();
+
+        var restarted = new LearningProgress(path, log, clock);
+        Assert.Equal(new ProgressTally(2, 2, 1), restarted.Total(Three));
+        // Eight days on, the first day has dropped out of the last seven; the fourth has not.
+        Assert.Equal(new ProgressTally(2, 0, 1), restarted.Recent(Three));
+        Assert.Equal(new ProgressTally(1, 2, 0), restarted.Total("Play_Bubbles", Three) + restarted.Total("Play_Train", Three));
+        Assert.Equal(new ProgressTally(1, 0, 0), restarted.Recent(Red));
+        Assert.Equal(new[] { "progress.json" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+        Assert.Equal(0, log.WarningCount);
+    }
+
+    [Fact]
+    public void A_burst_of_counts_is_written_once_a_second_later_and_flush_writes_at_once()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("progress.json");
+        using var log = new DebugLog(echoToStderr: false);
+        var progress = new LearningProgress(path, log, Clock());
+
+        for (var i = 0; i < 20; i++) progress.Number("Play_Bubbles", 5, ProgressOutcome.Right);
+        progress.Pump(10.0);
+        progress.Pump(10.5);
+        Assert.False(File.Exists(path));
+        progress.Pump(11.0);
+        Assert.True(File.Exists(path));
+        Assert.False(progress.HasUnsavedChanges);
+
+        progress.Number("Play_Bubbles", 5, ProgressOutcome.Wrong);
+        progress.Flush();
+        Assert.Equal(new ProgressTally(20, 1, 0), new LearningProgress(path, log, Clock()).Total(ProgressItems.Number(5)));
+    }
+
+    [Fact]
+    public void A_write_that_fails_leaves_the_old_file_whole_and_is_tried_again()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("progress.json");
+        using var log = new DebugLog(echoToStderr: false);
+        var progress = new LearningProgress(path, log, Clock());
+        progress.Number("Play_Bubbles", 1, ProgressOutcome.Right);
+        progress.Flush();
+        var before = File.ReadAllText(path);
+
+        // The temporary file cannot be made: the real file must not be touched.
+        var temp = $"{path}.{Environment.ProcessId}.tmp";
+        Directory.CreateDirectory(temp);
+        progress.Number("Play_Bubbles", 1, ProgressOutcome.Right);
+        progress.Flush();
+        progress.Flush();
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.True(progress.HasUnsavedChanges);
+        Assert.Equal(1, log.WarningCount);
+
+        Directory.Delete(temp);
+        progress.Flush();
+        Assert.Equal(new ProgressTally(2, 0, 0), new LearningProgress(path, log, Clock()).Total(ProgressItems.Number(1)));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json at all")]
+    [InlineData("{\"version\": 1, \"days\": [")]
+    [InlineData("null")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"version\": 99, \"days\": [], \"earlier\": []}")]
+    [InlineData("{\"version\": 1, \"days\": [{\"day\": \"2026-12-01\", \"counts\": [{\"game\": 5}]}]}")]
+    [InlineData("\u0000\u0001\u0002\u00ff")]
+    public void A_file_that_cannot_be_read_is_set_aside_with_a_log_line_and_recording_starts_afresh(string content)
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("progress.json");
+        File.WriteAllText(path, content);
+        using var log = new DebugLog(echoToStderr: false);
+
+        var progress = new LearningProgress(path, log, Clock());
+
+        Assert.True(progress.IsEmpty);
+        Assert.True(log.Contains("could not be read"), string.Join("\n", log.Lines));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "progress.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        progress.Number("Play_Bubbles", 2, ProgressOutcome.Right);
+        progress.Flush();
+        Assert.Equal(new ProgressTally(1, 0, 0), new LearningProgress(path, log, Clock()).Total(ProgressItems.Number(2)));
+    }
+
+    [Fact]
+    public void Odd_values_in_a_readable_file_are_mended_not_trusted()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("progress.json");
+        File.WriteAllText(path, """
+            {"version": 1,
+             "earlier": [{"game": "Play_Bubbles", "item": "number:4", "right": 3, "wrong": -7, "heard": 0},
+                         {"game": "Play_Bubbles", "item": "number:400", "right": 9}],
+             "days": [{"day": "someday", "counts": [{"game": "Play_Cars", "item": "number:4", "right": 1}]},
+                      {"day": "2026-12-01", "counts": [{"game": "Play_Toygame", "item": "colour:plaid", "right": 5},
+                                                       {"game": "Play_Toygame", "item": "colour:blue", "wrong": 2}]}]}
+            """);
+        using var log = new DebugLog(echoToStderr: false);
+
+        var progress = new LearningProgress(path, log, Clock());
+
+        // A negative count reads as none, unknown items are dropped, a day that cannot be read counts in the totals only.
+        Assert.Equal(new ProgressTally(4, 0, 0), progress.Total(ProgressItems.Number(4)));
+        Assert.Equal(new ProgressTally(), progress.Recent(ProgressItems.Number(4)));
+        Assert.Equal(new ProgressTally(0, 2, 0), progress.Recent(ProgressItems.Colour("blue")));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_year_of_play_keeps_thirty_days_one_by_one_and_folds_the_rest_into_the_totals()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("progress.json");
+        using var log = new DebugLog(echoToStderr: false);
+        var clock = Clock();
+        var progress = new LearningProgress(path, log, clock);
+        var games = new[] { "Play_Bubbles", "Play_Galaxy", "Play_Cars", "Play_Train", "Play_Toygame", "NumberDrawGame", "Learn_Numbers" };
+
+        for (var day = 0; day < 365; day++)
+        {
+            if (day > 0) clock.NextDay();
+            foreach (var game in games)
+            {
+                for (var n = 0; n <= 10; n++)
+                    foreach (var outcome in Enum.GetValues<ProgressOutcome>()) progress.Number(game, n, outcome);
+                foreach (var colour in ProgressItems.Colours) progress.Colour(game, colour, ProgressOutcome.Right);
+            }
+        }
+        progress.Flush();
+
+        Assert.Equal(LearningProgress.KeptDays, progress.DayCount);
+        Assert.True(new FileInfo(path).Length < 1_500_000, $"the file grew to {new FileInfo(path).Length} bytes");
+        var restarted = new LearningProgress(path, log, clock);
+        Assert.Equal(LearningProgress.KeptDays, restarted.DayCount);
+        Assert.Equal(new ProgressTally(365 * games.Length, 365 * games.Length, 365 * games.Length), restarted.Total(ProgressItems.Number(7)));
+        Assert.Equal(new ProgressTally(7 * games.Length, 0, 0), restarted.Recent(Red));
+        using var json = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(LearningProgress.KeptDays, json.RootElement.GetProperty("days").GetArrayLength());
+    }
+
+    [Fact]
+    public void Names_it_does_not_know_are_refused_with_one_log_line_each()
+    {
+        using var log = new DebugLog(echoToStderr: false);
+        var progress = new LearningProgress(log, Clock());
+
+        for (var i = 0; i < 3; i++)
+        {
+            progress.Number("Play_Bubbles", -1, ProgressOutcome.Right);
+            progress.Number("Play_Bubbles", ProgressItems.MaxNumber + 1, ProgressOutcome.Right);
+            progress.Colour("Play_Toygame", "plaid", ProgressOutcome.Right);
+            progress.Number(new string('x', LearningProgress.MaxGameNameLength + 1), 2, ProgressOutcome.Right);
+        }
+        for (var g = 0; g <= LearningProgress.MaxGames; g++) progress.Number("Game " + g, 2, ProgressOutcome.Right);
+
+        Assert.Equal(new ProgressTally(LearningProgress.MaxGames, 0, 0), progress.Total(ProgressItems.Number(2)));
+        Assert.Equal(5, log.WarningCount);
+        Assert.False(progress.HasUnsavedChanges && progress.IsEmpty);
+    }
+
+    [Fact]
+    public void Counts_stop_at_the_largest_number_instead_of_wrapping()
+    {
+        var big = new ProgressTally(int.MaxValue, int.MaxValue - 1, 0);
+
+        Assert.Equal(new ProgressTally(int.MaxValue, int.MaxValue, 0), big + new ProgressTally(5, 5, 0));
+        Assert.Equal(int.MaxValue, big.Answered);
+    }
+
+    [Fact]
+    public void Clearing_forgets_everything_and_writes_the_empty_record_at_once()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("progress.json");
+        using var log = new DebugLog(echoToStderr: false);
+        var progress = new LearningProgress(path, log, Clock());
+        progress.Number("Play_Bubbles", 3, ProgressOutcome.Wrong);
+        progress.Flush();
+
+        progress.Clear();
+
+        Assert.True(progress.IsEmpty);
+        Assert.True(new LearningProgress(path, log, Clock()).IsEmpty);
+    }
+}
