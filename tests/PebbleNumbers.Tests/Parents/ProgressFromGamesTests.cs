@@ -14,7 +14,7 @@ public sealed class ProgressFromGamesTests
     {
         using var rig = BubbleRig.Open(scene);
         rig.WaitForWave();
-        var target = rig.Target;
+        var target = rig.Game.target_bubble_No;
         var progress = rig.Engine.Progress;
         var wrong = rig.VisibleBubbles.First(b => b.No != target);
 
@@ -34,9 +34,9 @@ public sealed class ProgressFromGamesTests
     {
         using var rig = BubbleRig.Open(scene);
         rig.WaitForWave();
-        rig.Timer = 0f;
+        rig.Game.timer = 0f;
         rig.Host.Step();
-        Assert.True(rig.Finished);
+        Assert.True(rig.Game.game_finished);
 
         foreach (var bubble in rig.VisibleBubbles.Take(3)) rig.Tap(bubble.Obj);
 

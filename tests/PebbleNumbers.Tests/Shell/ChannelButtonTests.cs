@@ -52,6 +52,7 @@ public sealed class ChannelButtonTests
         label.text = "earlier message";
 
         rig.Tap("Button_Channel");
+        rig.Host.AnswerGate();
 
         Assert.True(rig.StepUntil(() => web.Opened.Count > 0), "the check never answered");
         Assert.Equal(new[] { MainMenu.DefaultProbeUrl }, web.Fetched);
