@@ -5,7 +5,6 @@ using PebbleNumbers.Platform;
 using PebbleNumbers.Platform.Ads;
 using PebbleNumbers.Scenes;
 using PebbleNumbers.Shell;
-using PebbleNumbers.Tests.Parents;
 
 // Not "...Tests.Monkey": a namespace named like the class would hide the class from other test namespaces.
 namespace PebbleNumbers.Tests.Monkeys;
@@ -92,7 +91,7 @@ public static class Monkey
 
         private void Act(int framesLeft)
         {
-            if (_host.Gate() is { IsAsking: true } gate && _random.NextDouble() < 0.4)
+            if (Engine.FindObjectOfType<ParentGate>() is { IsAsking: true } gate && _random.NextDouble() < 0.4)
             {
                 PassGate(gate);
                 return;
