@@ -39,11 +39,7 @@ public sealed class MainMenuScene : SceneDefinition
     {
         var assets = engine.Assets;
         engine.MainCamera(Color.Hex("#8fd3ff"));
-        var background = engine.WorldSprite("Background", "menu/bg_girl", Vector3.Zero, pixelsPerUnit: 108f);
-        var changer = background.gameObject.AddComponent<BackGroundChanger>();
-        changer.backGround = background.gameObject;
-        changer.boy = assets.Sprite("menu/bg_boy", 108f);
-        changer.girl = assets.Sprite("menu/bg_girl", 108f);
+        engine.ThemedBackground("menu/bg_boy", "menu/bg_girl", sortingOrder: 0);
 
         var menuObject = engine.CreateObject("MainMenu");
         var speaker = menuObject.Speaker();
