@@ -5,6 +5,7 @@ using Xunit;
 namespace PebbleNumbers.Tests.Host;
 
 /// <summary>The install script with a stand-in build: what it puts in place, and that uninstalling takes exactly that away.</summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class InstallScriptTests
 {
     [Fact]
