@@ -16,7 +16,7 @@ public sealed class LearnScene : SceneDefinition
     public const int Numbers = 10;
 
     /// <summary>
-    /// The numbers' parent scales their local places into the view: (0, 1) sits just above the middle,
+    /// The numbers' parent scales their local places into the view: (0, 1) sits in the middle,
     /// (±15, 1) six units to either side, and the resting place (0, 35) far above the top edge.
     /// </summary>
     public const float NumbersScale = 0.4f;
