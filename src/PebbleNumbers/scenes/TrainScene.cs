@@ -57,7 +57,8 @@ public sealed class TrainScene : SceneDefinition
     {
         get
         {
-            foreach (var art in new[] { "bg_boy", "bg_girl", "gantry", "locomotive", "wagon", "crate", "blank", "bear", "smoke",
+            foreach (var art in new[] { "bg_boy", "bg_girl", "gantry", "locomotive", "wagon_0", "wagon_1", "wagon_2", "wagon_3", "wagon_4", "wheel",
+                         "crate", "blank", "bear", "smoke", "button_read",
                          "arm_base", "arm_link", "arm_joint", "claw", "button", "buttons_panel", "party_train" })
                 yield return $"art:trains/{art}";
             foreach (var art in PartStyle.Assets) yield return art;
@@ -102,6 +103,8 @@ public sealed class TrainScene : SceneDefinition
         var band = engine.TopBand(new TopBandOptions { Info = game.Button_Read_Numbers, InfoShakes = false, Sound = camera.GetComponent<AudioSource>(),
             Home = game.Button_Exit });
         game.info_button = band.Info!.gameObject;
+        // Its own picture: the wagons read again, not the sound button's speaker.
+        game.info_button.GetComponent<Image>()!.sprite = assets.Sprite("trains/button_read");
         // Hidden until the first trip has been read out.
         game.info_button.SetActive(false);
         game.number_buttons = BuildButtons(band.Hud, game);
@@ -146,25 +149,44 @@ public sealed class TrainScene : SceneDefinition
         for (var i = 0; i < comparts.Length; i++)
         {
             var x = -LocoHalf - WagonGap - WagonWidth / 2f - (4 - i) * (WagonWidth + WagonGap);
-            var wagon = engine.WorldSprite($"Compartment {i}", "trains/wagon", new Vector3(x, WagonY - LocoY, 0f), loco, sortingOrder: 10, PixelsPerUnit).gameObject;
+            var wagon = engine.WorldSprite($"Compartment {i}", $"trains/wagon_{i}", new Vector3(x, WagonY - LocoY, 0f), loco, sortingOrder: 10, PixelsPerUnit).gameObject;
             var holder = wagon.AddChild("Digits");
             holder.localPosition = new Vector3(0f, CrateInWagonY - WagonY, 0f);
+            holder.AddComponent<PopIn>();
             for (var k = 0; k < Numbers; k++) Crate(engine, holder, k, sortingOrder: 8).SetActive(false);
             if (i == 2)
             {
                 var blank = engine.WorldSprite("Blank", "trains/blank", holder.localPosition, wagon, sortingOrder: 9, PixelsPerUnit).gameObject;
                 var mark = blank.AddChild("Question").AddComponent<TextRenderer>();
                 mark.text = "?";
-                mark.fontSize = 5.5f;
-                mark.color = Color.Hex("#ffffff");
-                mark.outlineColor = Color.Hex("#5a7aa0");
-                mark.outlineWidth = 0.3f;
+                mark.fontSize = 7f;
+                mark.color = Color.Hex("#5a7aa0");
+                mark.outlineColor = Color.White;
+                mark.outlineWidth = 0.45f;
                 mark.sortingOrder = 9;
                 blank.SetActive(false);
             }
+            Wheel(engine, wagon, new Vector2(-2.6f, -2.45f), 1.2f);
+            Wheel(engine, wagon, new Vector2(2.6f, -2.45f), 1.2f);
             comparts[i] = wagon;
         }
+
+        Wheel(engine, loco, new Vector2(-3.4f, -5.8f), 2f);
+        Wheel(engine, loco, new Vector2(1f, -6.3f), 1.5f);
+        Wheel(engine, loco, new Vector2(4f, -6.3f), 1.5f);
+        var motion = loco.AddComponent<TrainMotion>();
+        motion.chimney = new Vector2(3.5f, 5.6f);
+        motion.puffs = Enumerable.Range(0, 4)
+            .Select(k => engine.WorldSprite($"Smoke {k}", "trains/smoke", new Vector3(motion.chimney, 0f), loco, sortingOrder: 11, PixelsPerUnit).gameObject)
+            .ToArray();
         return (loco, comparts);
+    }
+
+    private static void Wheel(Engine engine, GameObject under, Vector2 at, float radius)
+    {
+        var wheel = engine.WorldSprite(TrainMotion.WheelName, "trains/wheel", new Vector3(at, 0f), under, sortingOrder: under.GetComponent<SpriteRenderer>()!.sortingOrder + 1, PixelsPerUnit);
+        // The wheel's rim is 35 of its 80 pixels from the centre.
+        wheel.size = new Vector2(radius / 0.4375f);
     }
 
     /// <summary>A crate with a number on it: the picture of number <paramref name="k"/> in a digit holder.</summary>
@@ -237,6 +259,7 @@ public sealed class TrainScene : SceneDefinition
             var at = new Vector2((i - (buttons.Length - 1) / 2f) * pitch, 4);
             var button = panel.Picture($"Number Button {i}", "trains/button", at, new Vector2(196, 196), hit: true).gameObject;
             var digits = button.Element("Digits", new Vector2(0, 4), new Vector2(196, 196));
+            digits.AddComponent<PopIn>();
             for (var k = 0; k < Numbers; k++)
             {
                 var label = digits.Label(k.ToString(CultureInfo.InvariantCulture), k.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(190, 190),
@@ -267,7 +290,7 @@ public sealed class TrainScene : SceneDefinition
     /// <summary>The party train rolls in along the bottom, in front of the end panel, and bobs there to its fanfare.</summary>
     private static GameObject BuildPartyTrain(Engine engine, GameObject panels)
     {
-        var party = panels.Picture("Party Train", "trains/party_train", new Vector2(0, PartyY), new Vector2(690, 230)).gameObject;
+        var party = panels.Picture("Party Train", "trains/party_train", new Vector2(0, PartyY), new Vector2(630, 210)).gameObject;
         party.Speaker();
         party.AddComponent<PartyTrain>().fanfare = engine.Assets.Sound("complete");
         var arrive = new AnimationClip("Arrive", 1.6f)
@@ -282,5 +305,5 @@ public sealed class TrainScene : SceneDefinition
         return party;
     }
 
-    private const float PartyY = -428f;
+    private const float PartyY = -436f;
 }

@@ -16,7 +16,7 @@ internal sealed class TrainRig : IDisposable
     public Play_Trains Game => Engine.MainCameraObject!.GetComponent<Play_Trains>()!;
 
     /// <summary>Opens the train scene; <paramref name="tweak"/> changes the controller's scene values before it starts.</summary>
-    public static TrainRig Open(int seed = 1, Action<Play_Trains>? tweak = null, Action<Engine>? tweakScene = null)
+    public static TrainRig Open(int seed = 1, Action<Play_Trains>? tweak = null, Action<Engine>? tweakScene = null, StoredSettings? settings = null)
     {
         var real = new TrainScene();
         var scenes = SceneCatalog.All().Where(s => s.Name != real.Name).Append(new TweakedScene(real, engine =>
@@ -24,7 +24,7 @@ internal sealed class TrainRig : IDisposable
             tweak?.Invoke(engine.MainCameraObject!.GetComponent<Play_Trains>()!);
             tweakScene?.Invoke(engine);
         }));
-        var host = new HeadlessHost(seed, scenes: scenes);
+        var host = new HeadlessHost(seed, settings, scenes: scenes);
         host.Load(real.Name);
         return new TrainRig(host);
     }
