@@ -69,8 +69,9 @@ public sealed class DesktopHost
             var now = clock.Elapsed.TotalSeconds;
             var delta = (float)(now - last);
             last = now;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            engine.Frame(firstFrame ? 0f : delta, ReadInput(renderer));
+            var input = ReadInput(renderer);
+            if (input.KeysPressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            engine.Frame(firstFrame ? 0f : delta, input);
             if (redraw.ShouldDraw(engine.LastDrawList, (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), arrived, renderer.DrewVideo, now))
                 renderer.Render(engine.LastDrawList);
             else
@@ -169,6 +170,9 @@ public sealed class DesktopHost
         var keys = new HashSet<Key>();
         foreach (var (raylib, game) in KeyMap.Keys)
             if (Raylib.IsKeyPressed(raylib)) keys.Add(game);
+        // Also the queue of presses: a key pressed and let go between two frames is no longer "pressed" by state.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out var game)) keys.Add(game);
         var touching = Raylib.GetTouchPointCount() > 0;
         var pointer = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         return new InputFrame

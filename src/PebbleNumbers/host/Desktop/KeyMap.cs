@@ -16,4 +16,6 @@ internal static class KeyMap
         (KeyboardKey.Four, Key.D4), (KeyboardKey.Five, Key.D5), (KeyboardKey.Six, Key.D6), (KeyboardKey.Seven, Key.D7),
         (KeyboardKey.Eight, Key.D8), (KeyboardKey.Nine, Key.D9),
     };
+
+    public static readonly IReadOnlyDictionary<KeyboardKey, Key> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Game);
 }
