@@ -134,6 +134,7 @@ public sealed class DesktopHost
             AssetRoot = assetRoot,
             Ads = AdNetworkFactory?.Invoke(settings) ?? new NoAdNetwork(),
             Video = _video,
+            VideoAds = HouseVideoAds.Create(settings, _options.AdsOff),
         });
 
         registerScenes(engine);
