@@ -12,6 +12,8 @@ results.Add(LoadStallBench.Run("longest frame while a scene loads (headless)", (
 Console.Error.WriteLine("longest frame of the bubble games while space is held...");
 foreach (var scene in new[] { PebbleNumbers.Shell.SceneNames.PlayBubbles, PebbleNumbers.Shell.SceneNames.PlayGalaxy })
     results.Add(SpaceHeldBench.Run(scene, quick ? 1 : 3, quick ? 600 : 1800));
+Console.Error.WriteLine("longest frame while a 720p video plays...");
+results.Add(VideoBench.Run());
 
 var display = Environment.GetEnvironmentVariable("DISPLAY");
 if (string.IsNullOrEmpty(display))

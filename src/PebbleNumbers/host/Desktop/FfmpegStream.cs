@@ -315,9 +315,10 @@ public sealed class FfmpegStream : IVideoStream
         _info = info;
         var size = info.Width * info.Height * 4;
         var args = Common();
+        // Two decoding threads are plenty for at most 960 × 540 at 30 a second, and keep the decoder small.
         args.AddRange(new[]
         {
-            "-i", _input.Address, "-map", "0:v:0", "-an", "-sn", "-dn",
+            "-threads", "2", "-filter_threads", "1", "-i", _input.Address, "-map", "0:v:0", "-an", "-sn", "-dn",
             "-vf", $"fps={info.RateText},scale={info.Width}:{info.Height}:flags=bilinear,format=rgba",
             "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1",
         });
