@@ -7,6 +7,7 @@ namespace PebbleNumbers.Platform;
 public sealed class AudioSource : Component
 {
     private bool _mute;
+    private bool _music;
     private float _volume = 1f;
     private double _clipEnds;
     private double _oneShotsEnd;
@@ -34,9 +35,22 @@ public sealed class AudioSource : Component
         set
         {
             _mute = value;
-            Engine.Audio.Output.SetMute(Id, value);
+            ApplyMute();
         }
     }
+
+    /// <summary>Background music: silent while the music setting is off (<see cref="AudioSystem.MusicOn"/>).</summary>
+    public bool music
+    {
+        get => _music;
+        set
+        {
+            _music = value;
+            ApplyMute();
+        }
+    }
+
+    internal void ApplyMute() => Engine.Audio.Output.SetMute(Id, Engine.Audio.Silenced(this));
 
     /// <summary>True while its own clip or a one-shot still sounds.</summary>
     public bool isPlaying => !_paused && (Engine.Audio.Now < _clipEnds || Engine.Audio.Now < _oneShotsEnd);
@@ -47,7 +61,7 @@ public sealed class AudioSource : Component
     {
         if (oneShot == null) return;
         _oneShotsEnd = Math.Max(_oneShotsEnd, Engine.Audio.Now + oneShot.length);
-        Engine.Audio.Output.Play(new AudioPlay(Id, gameObject.name, oneShot, volumeScale * _volume, OneShot: true, Loop: false, Muted: _mute));
+        Engine.Audio.Output.Play(new AudioPlay(Id, gameObject.name, oneShot, volumeScale * _volume, OneShot: true, Loop: false, Muted: Engine.Audio.Silenced(this)));
     }
 
     public void Play()
@@ -55,7 +69,7 @@ public sealed class AudioSource : Component
         if (clip == null) return;
         _paused = false;
         _clipEnds = loop ? double.MaxValue : Engine.Audio.Now + clip.length;
-        Engine.Audio.Output.Play(new AudioPlay(Id, gameObject.name, clip, _volume, OneShot: false, Loop: loop, Muted: _mute));
+        Engine.Audio.Output.Play(new AudioPlay(Id, gameObject.name, clip, _volume, OneShot: false, Loop: loop, Muted: Engine.Audio.Silenced(this)));
     }
 
     public void Stop()

@@ -15,6 +15,36 @@ public sealed class AudioSystem
 
     public IAudioOutput Output { get; }
 
+    /// <summary>Stored settings a parent sets: "false" silences every sound, or only the background music.</summary>
+    public const string SoundSetting = "SoundEnabled";
+    public const string MusicSetting = "MusicEnabled";
+
+    /// <summary>All sound on or off, stored; takes effect at once, also on what is playing.</summary>
+    public bool SoundOn
+    {
+        get => !IsOff(SoundSetting);
+        set => Store(SoundSetting, value);
+    }
+
+    /// <summary>Background music (sources marked <see cref="AudioSource.music"/>) on or off, stored; at once.</summary>
+    public bool MusicOn
+    {
+        get => !IsOff(MusicSetting);
+        set => Store(MusicSetting, value);
+    }
+
+    /// <summary>What a source's plays are sent as: muted by itself, by the sound setting, or as music by the music setting.</summary>
+    internal bool Silenced(AudioSource source) => source.mute || !SoundOn || (source.music && !MusicOn);
+
+    private bool IsOff(string key) => _engine.Settings.GetString(key).Trim().Equals("false", StringComparison.OrdinalIgnoreCase);
+
+    private void Store(string key, bool on)
+    {
+        _engine.Settings.SetString(key, on ? "true" : "false");
+        foreach (var source in _sources)
+            if (!source.gameObject.IsDestroyed) source.ApplyMute();
+    }
+
     internal int Register(AudioSource source)
     {
         _sources.Add(source);

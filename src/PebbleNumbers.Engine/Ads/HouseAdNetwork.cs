@@ -24,29 +24,41 @@ public sealed class HouseAdNetwork : IAdNetwork, IEngineService
     private readonly List<string> _appIds = new();
     private readonly List<HouseInterstitial> _interstitials = new();
     private readonly List<HouseBanner> _banners = new();
+    private readonly bool _allowed;
+    private StoredSettings? _settings;
     private Engine? _engine;
     private HouseAdOverlay? _overlay;
     private bool _offLogged;
 
     public HouseAdNetwork(bool enabled, float loadSeconds)
     {
-        Enabled = enabled;
+        _allowed = enabled;
         LoadSeconds = float.IsFinite(loadSeconds) ? Math.Clamp(loadSeconds, 0f, MaxLoadSeconds) : DefaultLoadSeconds;
     }
 
     /// <summary>Reads the stored settings: adverts are off with <see cref="EnabledSetting"/> "false" or the --no-ads flag.</summary>
     public static HouseAdNetwork Create(StoredSettings settings, bool noAdsFlag = false)
     {
-        var off = noAdsFlag || settings.GetString(EnabledSetting).Trim().Equals("false", StringComparison.OrdinalIgnoreCase);
         var seconds = float.TryParse(settings.GetString(LoadSecondsSetting), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
             ? s : DefaultLoadSeconds;
-        return new HouseAdNetwork(!off, seconds);
+        return new HouseAdNetwork(!noAdsFlag, seconds) { _settings = settings };
     }
 
-    /// <summary>The engine whose clock times the loads and on which the adverts are drawn. Until then every load fails.</summary>
-    public void Attach(Engine engine) => _engine = engine;
+    private static bool SwitchedOff(StoredSettings? settings) =>
+        settings != null && settings.GetString(EnabledSetting).Trim().Equals("false", StringComparison.OrdinalIgnoreCase);
 
-    public bool Enabled { get; }
+    /// <summary>The engine whose clock times the loads and on which the adverts are drawn. Until then every load fails.</summary>
+    public void Attach(Engine engine)
+    {
+        _engine = engine;
+        _settings ??= engine.Settings;
+    }
+
+    /// <summary>
+    /// Read at each use, so a parent switching adverts off in the settings takes effect at once: no
+    /// load, and a loaded advert or a banner is no longer shown. The --no-ads flag keeps them off.
+    /// </summary>
+    public bool Enabled => _allowed && !SwitchedOff(_settings);
     public float LoadSeconds { get; }
 
     /// <summary>Every application identifier the network was initialised with, in order.</summary>

@@ -20,7 +20,7 @@ internal sealed class HouseBanner : IBannerView
     public AdPosition Position { get; }
     public bool IsShown { get; private set; }
 
-    public bool IsVisible => IsShown && _loading && _network.Now + 1e-6 >= _readyAt;
+    public bool IsVisible => IsShown && _loading && _network.Enabled && _network.Now + 1e-6 >= _readyAt;
 
     public void LoadAd(AdRequest request)
     {

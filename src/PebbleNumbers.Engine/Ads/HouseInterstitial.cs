@@ -19,7 +19,7 @@ internal sealed class HouseInterstitial : IInterstitialAd
     public int LoadRequests { get; private set; }
     public bool HasFailed => _state == State.Failed;
 
-    public bool IsLoaded() => _state == State.Loading && _network.Now + 1e-6 >= _readyAt;
+    public bool IsLoaded() => _state == State.Loading && _network.Enabled && _network.Now + 1e-6 >= _readyAt;
 
     public void LoadAd(AdRequest request)
     {

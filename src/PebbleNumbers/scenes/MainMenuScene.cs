@@ -33,7 +33,7 @@ public sealed class MainMenuScene : SceneDefinition
         "loading/bg_boy", "loading/bg_girl", "ui/slider_back", "ui/slider_fill", "ui/slider_knob",
     }.Concat(Games.Select(g => g.Icon!)).Select(a => "art:" + a)
         .Concat(new[] { "boy", "girl", "bubbles", "car_horn", "train_horn" }.Select(s => "sound:" + s))
-        .Concat(ParentGate.Assets);
+        .Concat(ParentGate.Assets).Concat(ParentsPanelBuilder.Assets);
 
     public override void Build(Engine engine)
     {
@@ -94,7 +94,10 @@ public sealed class MainMenuScene : SceneDefinition
         menu.loadingBar = loading.Bar;
         menu.loadingText = loading.Text;
 
-        // Last, so its canvas is above the menu's and its cancel button is the one Escape presses.
+        // For grown-ups: a quiet corner button, opening the panel through the gate. The gate comes
+        // last, so its canvas is above the others and its cancel button is the one Escape presses.
+        var parents = engine.ParentsPanel();
+        ui.PictureButton("Button_Parents", "parents/button_parents", new Vector2(845, -445), new Vector2(120, 120), engine.Gated(parents.Open));
         engine.ParentGate();
     }
 

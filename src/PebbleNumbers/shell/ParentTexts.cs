@@ -48,7 +48,7 @@ public sealed record ParentTexts(
         "Bu sayılara sırayla dokunun:",
         "Ebeveynler için",
         "Ses dili", "Sesler", "Müzik", "Reklamlar", "Açık", "Kapalı",
-        "İlerleme", "Son 7 gün", "Tümü", "Sayılar", "Renkler", "doğru", "yanlış", "en çok karışan",
+        "İlerleme", "Son 7 gün", "Tümü", "Sayılar", "Renkler", "doğru", "yanlış", "en çok karıştırılan",
         "İlerlemeyi sil", "Tüm ilerleme silinsin mi?", "Evet, sil", "Hayır",
         "Henüz oynanmadı");
 

@@ -42,13 +42,15 @@ public static class Monkey
     /// </summary>
     public static readonly IReadOnlySet<string> NoWayOnByDesign = new HashSet<string> { SceneNames.EngineCheck };
 
-    public static MonkeyReport Drive(string sceneName, int seed, float simulatedSeconds, IEnumerable<SceneDefinition>? extraScenes = null)
+    /// <param name="openFirst">A button behind the parent gate (the parents' panel) that the run opens right after the load, answering the gate, before it plays.</param>
+    public static MonkeyReport Drive(string sceneName, int seed, float simulatedSeconds, IEnumerable<SceneDefinition>? extraScenes = null,
+        string? openFirst = null)
     {
         var scenes = SceneCatalog.All().Concat(extraScenes ?? Array.Empty<SceneDefinition>());
         // Adverts on, as players have them: the monkey also meets (and closes) interstitials.
         var ads = new HouseAdNetwork(enabled: true, loadSeconds: 0.5f);
         using var host = new HeadlessHost(seed, scenes: scenes, ads: ads) { FrameTime = FrameTime };
-        var run = new Run(host, seed);
+        var run = new Run(host, seed, openFirst);
         return run.Play(sceneName, (int)MathF.Ceiling(simulatedSeconds / FrameTime));
     }
 
@@ -66,8 +68,11 @@ public static class Monkey
         private int _gatesPassed;
         private string? _failure;
 
-        public Run(HeadlessHost host, int seed)
+        private readonly string? _openFirst;
+
+        public Run(HeadlessHost host, int seed, string? openFirst)
         {
+            _openFirst = openFirst;
             _host = host;
             _seed = seed;
             _random = new Random(seed);
@@ -83,6 +88,7 @@ public static class Monkey
             {
                 Note($"load \"{sceneName}\"");
                 Frame(() => _host.Load(sceneName));
+                if (_openFirst != null) OpenFirst(_openFirst);
             }
             while (_failure == null && _frames < frames && _clock.Elapsed < WallBudget) Act(frames - _frames);
             return new MonkeyReport(sceneName, _seed, _frames, _scenes, _maxObjects, _host.Log.ExceptionCount,
@@ -108,6 +114,19 @@ public static class Monkey
                 Note($"wait {idle} frames");
                 for (var i = 0; i < idle && _failure == null; i++) Frame(() => _host.Step());
             }
+        }
+
+        private void OpenFirst(string name)
+        {
+            var button = Engine.Find(name);
+            if (button == null)
+            {
+                _failure = $"no button \"{name}\" to open first";
+                return;
+            }
+            Note($"open \"{name}\" behind the parent gate");
+            Frame(() => _host.Tap(button));
+            if (_failure == null && Engine.FindObjectOfType<ParentGate>() is { IsAsking: true } gate) PassGate(gate);
         }
 
         /// <summary>What no child can do: taps the gate's answer, read from the gate itself.</summary>

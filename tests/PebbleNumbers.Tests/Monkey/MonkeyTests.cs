@@ -36,6 +36,18 @@ public sealed class MonkeyTests
         Assert.True(report.Frames >= (int)(SimulatedSeconds / Monkey.FrameTime), $"the monkey ran out of wall time: {report}");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Random_play_in_the_parents_panel_behind_its_gate_keeps_the_menu_healthy(int seed)
+    {
+        var report = Monkey.Drive(SceneNames.MainMenu, seed, SimulatedSeconds, openFirst: "Button_Parents");
+        _output.WriteLine(report.ToString());
+
+        Assert.True(report.Passed, report.ToString());
+        Assert.True(report.GatesPassed >= 1, report.ToString());
+    }
+
     [Fact]
     public void A_handler_that_throws_fails_the_run_with_the_log_lines_and_the_actions_that_led_there()
     {

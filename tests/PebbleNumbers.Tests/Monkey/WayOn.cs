@@ -18,7 +18,8 @@ public static class WayOn
     /// <summary>Listener targets and methods that leave the child where it is.</summary>
     private static bool LeadsNowhere(Delegate listener) => listener.Target switch
     {
-        AudioOnOff or WebLink => true,
+        // The parents' panel returns to the screen it was opened on.
+        AudioOnOff or WebLink or ParentsPanel => true,
         // Behind the parent gate: whatever the gate lets through, and a stand-in button's own listeners.
         GatedAction gated => LeadsNowhere(gated.Inner),
         Button standIn => ((List<Action>)Listeners.GetValue(standIn)!).All(LeadsNowhere),

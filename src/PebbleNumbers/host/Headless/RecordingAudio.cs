@@ -14,6 +14,9 @@ public sealed class RecordingAudio : IAudioOutput
 
     public IEnumerable<string> HeardClips => Heard.Select(p => p.Clip.name);
 
+    /// <summary>Whether the source was last told to play muted.</summary>
+    public bool IsMuted(int sourceId) => _muted.GetValueOrDefault(sourceId);
+
     public void Play(AudioPlay play) => Plays.Add(play);
     public void Stop(int sourceId) => Stops.Add(sourceId);
     public void Pause(int sourceId, bool paused) { }

@@ -1,0 +1,140 @@
+using PebbleNumbers.Platform;
+using PebbleNumbers.Platform.Ads;
+
+namespace PebbleNumbers.Shell;
+
+/// <summary>
+/// The parents' panel of the main menu, opened through the parent gate: the voice language, sound,
+/// music and adverts, each stored and in effect at once, and the chart of what the child got right
+/// and wrong, with a reset that asks first. <see cref="ParentsPanelBuilder"/> makes its objects.
+/// </summary>
+public sealed class ParentsPanel : Behaviour
+{
+    public GameObject panel = null!;
+    public GameObject confirm = null!;
+    public AudioSource speaker = null!;
+    public AudioClip? click;
+
+    internal PanelTexts labels = null!;
+    internal PillPair voice = null!;
+    internal PillPair sound = null!;
+    internal PillPair music = null!;
+    internal PillPair adverts = null!;
+    internal PillPair period = null!;
+    internal ChartView chart = null!;
+
+    private bool recent = true;
+    private GameObject? heldModal;
+
+    public bool IsOpen => panel.activeSelf;
+
+    /// <summary>What the chart shows now.</summary>
+    public ProgressChart Chart { get; private set; } = new(Array.Empty<ChartColumn>(), Array.Empty<ChartColumn>());
+
+    /// <summary>True while the chart shows the last seven days, false for all time.</summary>
+    public bool ShowsRecent => recent;
+
+    /// <summary>Opens the panel on the last seven days; the main menu calls it through the parent gate.</summary>
+    public void Open()
+    {
+        if (IsOpen) return;
+        recent = true;
+        confirm.SetActive(false);
+        Refresh();
+        panel.SetActive(true);
+        heldModal = Engine.Input.Modal;
+        Engine.Input.Modal = panel;
+    }
+
+    public void Button_Close()
+    {
+        if (!IsOpen) return;
+        Click();
+        confirm.SetActive(false);
+        panel.SetActive(false);
+        if (Engine.Input.Modal == panel) Engine.Input.Modal = heldModal;
+        heldModal = null;
+    }
+
+    /// <summary>"en" or "tr": the next game speaks it, and the panel reads in it at once.</summary>
+    public void Button_Voice(string language)
+    {
+        Click();
+        Engine.Settings.SetString(AssetCache.VoiceSetting, language == "tr" ? "tr" : "en");
+        Refresh();
+    }
+
+    public void Button_Sound(bool on)
+    {
+        Engine.Audio.SoundOn = on;
+        Click();
+        Refresh();
+    }
+
+    public void Button_Music(bool on)
+    {
+        Click();
+        Engine.Audio.MusicOn = on;
+        Refresh();
+    }
+
+    public void Button_Adverts(bool on)
+    {
+        Click();
+        Engine.Settings.SetString(HouseAdNetwork.EnabledSetting, on ? "true" : "false");
+        Refresh();
+    }
+
+    /// <summary>The chart's period: the last seven days, or all time.</summary>
+    public void Button_Period(bool lastSevenDays)
+    {
+        Click();
+        recent = lastSevenDays;
+        Refresh();
+    }
+
+    /// <summary>Asks before anything is cleared.</summary>
+    public void Button_Reset()
+    {
+        if (!IsOpen) return;
+        Click();
+        confirm.SetActive(true);
+    }
+
+    public void Button_ResetYes()
+    {
+        if (!confirm.activeSelf) return;
+        Click();
+        Engine.Progress.Clear();
+        confirm.SetActive(false);
+        Refresh();
+    }
+
+    public void Button_ResetNo()
+    {
+        if (!confirm.activeSelf) return;
+        Click();
+        confirm.SetActive(false);
+    }
+
+    /// <summary>Shows the settings as stored and the chart as recorded, in the voice language.</summary>
+    public void Refresh()
+    {
+        var texts = ParentTexts.For(Engine.Assets.VoiceLanguage);
+        labels.Apply(texts);
+        voice.Show(Engine.Assets.VoiceLanguage != "tr");
+        sound.Show(Engine.Audio.SoundOn);
+        music.Show(Engine.Audio.MusicOn);
+        adverts.Show(!Engine.Settings.GetString(HouseAdNetwork.EnabledSetting).Trim().Equals("false", StringComparison.OrdinalIgnoreCase));
+        period.Show(recent);
+        Chart = ProgressChart.Of(Engine.Progress, recent);
+        chart.Show(Chart, texts);
+    }
+
+    private void Click() => speaker.PlayOneShot(click, 1f);
+
+    protected internal override void OnDestroyed()
+    {
+        if (Engine.Input.Modal == panel) Engine.Input.Modal = heldModal;
+    }
+}

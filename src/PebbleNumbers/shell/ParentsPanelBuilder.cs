@@ -1,0 +1,154 @@
+using System.Numerics;
+using PebbleNumbers.Platform;
+
+namespace PebbleNumbers.Shell;
+
+/// <summary>Makes the parents' panel, hidden, on a canvas of its own above the menu's and below the parent gate's.</summary>
+public static class ParentsPanelBuilder
+{
+    public static readonly Color Ink = Color.Hex("#2b3a67");
+    public static readonly Color RightColour = Color.Hex("#2fae3c");
+    public static readonly Color WrongColour = Color.Hex("#f07a1a");
+    private static readonly Color Soft = Color.Hex("#7a86b0");
+    private static readonly Color Line = Color.Hex("#cbd3fa");
+    internal const int SortingOrder = 19000;
+
+    /// <summary>How the eight colours are drawn in the chart.</summary>
+    public static readonly IReadOnlyDictionary<string, Color> Swatches = new Dictionary<string, Color>
+    {
+        ["red"] = Color.Hex("#e8453c"), ["blue"] = Color.Hex("#3a7bf0"), ["green"] = Color.Hex("#3cb95a"),
+        ["yellow"] = Color.Hex("#ffd23f"), ["orange"] = Color.Hex("#ff8c2b"), ["purple"] = Color.Hex("#9b5de5"),
+        ["pink"] = Color.Hex("#ff7ac3"), ["brown"] = Color.Hex("#9c6b3f"),
+    };
+
+    // The chart's area, right of the settings.
+    private const float ChartLeft = -90f;
+    private const float ChartWidth = 960f;
+    private const float NumberBase = 10f;
+    private const float NumberBarHeight = 190f;
+    private const float ColourBase = -325f;
+    private const float ColourBarHeight = 165f;
+
+    /// <summary>The panel's art and sound, for the asset list of the scene it is in.</summary>
+    public static IEnumerable<string> Assets => new[]
+    {
+        "parents/panel", "parents/pill_on", "parents/pill_off", "parents/button_reset", "parents/mark", "parents/swatch",
+        "parents/button_parents", "ui/button_close", "ui/panel_small",
+    }.Select(a => "art:" + a).Append("sound:click");
+
+    /// <summary>The panel, hidden; open it with <see cref="ParentsPanel.Open"/> behind the parent gate.</summary>
+    public static ParentsPanel ParentsPanel(this Engine engine)
+    {
+        var assets = engine.Assets;
+        var root = engine.Canvas("Parents Panel", SortingOrder);
+        var p = root.AddComponent<ParentsPanel>();
+        p.speaker = root.Speaker();
+        p.click = assets.Sound("click");
+        var panel = root.Element("Parents_Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        panel.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#141c38b0"), hit: true);
+        panel.Picture("Card", "parents/panel", new Vector2(0, -10), new Vector2(1780, 980), hit: true);
+        var on = assets.Sprite("parents/pill_on");
+        var off = assets.Sprite("parents/pill_off");
+        var t = new PanelTexts();
+        t.Title = panel.Label("Parents_Title", "", new Vector2(0, 405), new Vector2(1000, 80), 62, Ink);
+        var close = panel.PictureButton("Parents_Close", "ui/button_close", new Vector2(805, 390), new Vector2(130, 130), p.Button_Close);
+        close.gameObject.AddComponent<EscapeButton>();
+
+        // Settings, one row each: a name and two choices.
+        PillPair Row(string name, float y, out TextLabel label, string first, Action onFirst, string second, Action onSecond)
+        {
+            label = panel.Label(name + "_Label", "", new Vector2(-700, y), new Vector2(260, 70), 44, Ink, TextAlign.Left);
+            var a = Pill(panel, name + "_" + first, new Vector2(-475, y), onFirst);
+            var b = Pill(panel, name + "_" + second, new Vector2(-285, y), onSecond);
+            return new PillPair(a, b, on, off);
+        }
+        p.voice = Row("Voice", 260, out t.Voice, "English", () => p.Button_Voice("en"), "Turkish", () => p.Button_Voice("tr"));
+        p.sound = Row("Sound", 130, out t.Sound, "On", () => p.Button_Sound(true), "Off", () => p.Button_Sound(false));
+        p.music = Row("Music", 0, out t.Music, "On", () => p.Button_Music(true), "Off", () => p.Button_Music(false));
+        p.adverts = Row("Adverts", -130, out t.Adverts, "On", () => p.Button_Adverts(true), "Off", () => p.Button_Adverts(false));
+        t.Language = p.voice;
+        t.OnOff = new[] { p.sound, p.music, p.adverts };
+        var reset = panel.PictureButton("Parents_Reset", "parents/button_reset", new Vector2(-560, -360), new Vector2(440, 110), p.Button_Reset);
+        t.Reset = reset.gameObject.Label("Text", "", new Vector2(0, 4), new Vector2(420, 100), 42, Color.White);
+
+        // The chart: the period, the numbers, the colours and a legend.
+        var a1 = Pill(panel, "Period_Recent", new Vector2(ChartLeft + 140, 315), () => p.Button_Period(true), 250);
+        var a2 = Pill(panel, "Period_All", new Vector2(ChartLeft + 400, 315), () => p.Button_Period(false), 250);
+        p.period = new PillPair(a1, a2, on, off);
+        t.Period = p.period;
+        t.Numbers = panel.Label("Numbers_Label", "", new Vector2(ChartLeft + 150, 235), new Vector2(300, 50), 36, Soft, TextAlign.Left);
+        t.Colours = panel.Label("Colours_Label", "", new Vector2(ChartLeft + 150, -95), new Vector2(300, 50), 36, Soft, TextAlign.Left);
+        var view = new ChartView
+        {
+            NumberBase = NumberBase, NumberBarHeight = NumberBarHeight, ColourBase = ColourBase, ColourBarHeight = ColourBarHeight,
+        };
+        view.Numbers = Columns(panel, "Number", ProgressChart.LastNumber + 1, NumberBase, (column, x) =>
+            column.Label("Digit", (x.Index).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(x.X, NumberBase - 44), new Vector2(80, 70), 54, Ink));
+        view.Colours = Columns(panel, "Colour", ProgressItems.Colours.Count, ColourBase, (column, x) =>
+        {
+            var swatch = column.Picture("Swatch_" + ProgressItems.Colours[x.Index], "parents/swatch", new Vector2(x.X, ColourBase - 46), new Vector2(58, 58));
+            swatch.color = Swatches[ProgressItems.Colours[x.Index]];
+        });
+        view.Nothing = t.Nothing = panel.Label("Chart_Empty", "", new Vector2(ChartLeft + ChartWidth / 2, 90), new Vector2(ChartWidth, 60), 40, Soft);
+        p.chart = view;
+        var legendY = -455f;
+        panel.Panel("Legend_Right_Chip", new Vector2(ChartLeft + 40, legendY), new Vector2(30, 30), RightColour, radius: 8);
+        t.LegendRight = panel.Label("Legend_Right", "", new Vector2(ChartLeft + 150, legendY), new Vector2(180, 46), 32, Ink, TextAlign.Left);
+        panel.Panel("Legend_Wrong_Chip", new Vector2(ChartLeft + 280, legendY), new Vector2(30, 30), WrongColour, radius: 8);
+        t.LegendWrong = panel.Label("Legend_Wrong", "", new Vector2(ChartLeft + 390, legendY), new Vector2(180, 46), 32, Ink, TextAlign.Left);
+        panel.Picture("Legend_Mark", "parents/mark", new Vector2(ChartLeft + 525, legendY + 4), new Vector2(52, 52));
+        t.LegendMissed = panel.Label("Legend_Missed", "", new Vector2(ChartLeft + 715, legendY), new Vector2(300, 46), 32, Ink, TextAlign.Left);
+
+        // The reset question, over everything else of the panel.
+        var confirm = panel.Element("Reset_Confirm", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        confirm.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#141c3860"), hit: true);
+        confirm.Picture("Card", "ui/panel_small", new Vector2(0, 0), new Vector2(800, 420), hit: true);
+        t.Question = confirm.Label("Question", "", new Vector2(0, 70), new Vector2(700, 80), 48, Ink);
+        var yes = confirm.PictureButton("Reset_Yes", "parents/button_reset", new Vector2(-170, -80), new Vector2(320, 110), p.Button_ResetYes);
+        t.Yes = yes.gameObject.Label("Text", "", new Vector2(0, 4), new Vector2(300, 100), 40, Color.White);
+        var no = confirm.PictureButton("Reset_No", "parents/pill_on", new Vector2(170, -80), new Vector2(260, 110), p.Button_ResetNo);
+        t.No = no.gameObject.Label("Text", "", new Vector2(0, 4), new Vector2(240, 100), 40, Color.White);
+        no.gameObject.AddComponent<EscapeButton>();
+        confirm.SetActive(false);
+
+        p.labels = t;
+        p.confirm = confirm;
+        p.panel = panel;
+        panel.SetActive(false);
+        return p;
+    }
+
+    private static (Image, TextLabel) Pill(GameObject parent, string name, Vector2 at, Action onClick, float width = 180f)
+    {
+        var button = parent.PictureButton(name, "parents/pill_off", at, new Vector2(width, 100), onClick);
+        var label = button.gameObject.Label("Text", "", new Vector2(0, 4), new Vector2(width - 16, 90), 38, Ink);
+        return (button.gameObject.GetComponent<Image>()!, label);
+    }
+
+    /// <summary>Evenly spread columns of bar pairs over the chart's width, each with its count labels and a hidden ring.</summary>
+    private static ChartView.Column[] Columns(GameObject panel, string name, int count, float baseline, Action<GameObject, (int Index, float X)> label)
+    {
+        var pitch = ChartWidth / count;
+        var group = panel.Element(name + "_Chart", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        group.Panel("Baseline", new Vector2(ChartLeft + ChartWidth / 2, baseline - 3), new Vector2(ChartWidth, 6), Line, radius: 3);
+        var columns = new ChartView.Column[count];
+        var barWidth = MathF.Min(30f, pitch * 0.3f);
+        for (var i = 0; i < count; i++)
+        {
+            var x = ChartLeft + pitch * (i + 0.5f);
+            var labelY = baseline - 46;
+            var mark = group.Picture($"{name}_Mark_{i}", "parents/mark", new Vector2(x, labelY + 2), new Vector2(86, 86)).gameObject;
+            mark.SetActive(false);
+            label(group, (i, x));
+            columns[i] = new ChartView.Column
+            {
+                Right = group.Panel($"{name}_Right_{i}", new Vector2(x - barWidth * 0.6f, baseline), new Vector2(barWidth, 0), RightColour, radius: 8),
+                Wrong = group.Panel($"{name}_Wrong_{i}", new Vector2(x + barWidth * 0.6f, baseline), new Vector2(barWidth, 0), WrongColour, radius: 8),
+                RightCount = group.Label($"{name}_Right_Count_{i}", "", new Vector2(x - barWidth * 0.6f, baseline), new Vector2(60, 34), 26, RightColour),
+                WrongCount = group.Label($"{name}_Wrong_Count_{i}", "", new Vector2(x + barWidth * 0.6f, baseline), new Vector2(60, 34), 26, WrongColour),
+                Mark = mark,
+            };
+        }
+        return columns;
+    }
+}

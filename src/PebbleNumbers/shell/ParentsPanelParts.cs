@@ -1,0 +1,124 @@
+using System.Globalization;
+using PebbleNumbers.Platform;
+
+namespace PebbleNumbers.Shell;
+
+/// <summary>Two buttons of which one is chosen: English or Turkish, on or off, seven days or all time.</summary>
+internal sealed class PillPair
+{
+    private readonly (Image Pill, TextLabel Label)[] _pills;
+    private readonly Sprite _on;
+    private readonly Sprite _off;
+
+    public PillPair((Image, TextLabel) first, (Image, TextLabel) second, Sprite on, Sprite off)
+    {
+        _pills = new[] { first, second };
+        _on = on;
+        _off = off;
+    }
+
+    public bool FirstChosen { get; private set; }
+
+    public void Show(bool firstChosen)
+    {
+        FirstChosen = firstChosen;
+        for (var i = 0; i < 2; i++)
+        {
+            var chosen = (i == 0) == firstChosen;
+            _pills[i].Pill.sprite = chosen ? _on : _off;
+            _pills[i].Label.color = chosen ? Color.White : ParentsPanelBuilder.Ink;
+        }
+    }
+
+    public void SetTexts(string first, string second)
+    {
+        _pills[0].Label.text = first;
+        _pills[1].Label.text = second;
+    }
+}
+
+/// <summary>The labels of the panel that change with the voice language.</summary>
+internal sealed class PanelTexts
+{
+    public TextLabel Title = null!, Voice = null!, Sound = null!, Music = null!, Adverts = null!, Reset = null!;
+    public TextLabel Numbers = null!, Colours = null!, LegendRight = null!, LegendWrong = null!, LegendMissed = null!, Nothing = null!;
+    public TextLabel Question = null!, Yes = null!, No = null!;
+    public PillPair[] OnOff = Array.Empty<PillPair>();
+    public PillPair Period = null!;
+    public PillPair Language = null!;
+
+    public void Apply(ParentTexts t)
+    {
+        Title.text = t.PanelTitle;
+        Voice.text = t.Voice;
+        Sound.text = t.Sound;
+        Music.text = t.Music;
+        Adverts.text = t.Adverts;
+        Reset.text = t.Reset;
+        Numbers.text = t.Numbers;
+        Colours.text = t.Colours;
+        LegendRight.text = t.Right;
+        LegendWrong.text = t.Wrong;
+        LegendMissed.text = t.MissedMost;
+        Nothing.text = t.NothingYet;
+        Question.text = t.ResetQuestion;
+        Yes.text = t.Yes;
+        No.text = t.No;
+        foreach (var pair in OnOff) pair.SetTexts(t.On, t.Off);
+        Period.SetTexts(t.LastSevenDays, t.AllTime);
+        Language.SetTexts("English", "Türkçe");
+    }
+}
+
+/// <summary>The bars of the chart: per column a green bar for right and an orange one for wrong, with their counts, and a ring on the most missed.</summary>
+internal sealed class ChartView
+{
+    public sealed class Column
+    {
+        public Image Right = null!, Wrong = null!;
+        public TextLabel RightCount = null!, WrongCount = null!;
+        public GameObject Mark = null!;
+    }
+
+    public Column[] Numbers = Array.Empty<Column>();
+    public Column[] Colours = Array.Empty<Column>();
+    public float NumberBarHeight, ColourBarHeight;
+    public float NumberBase, ColourBase;
+    public TextLabel Nothing = null!;
+
+    public void Show(ProgressChart chart, ParentTexts texts)
+    {
+        Fill(Numbers, chart.Numbers, NumberBase, NumberBarHeight);
+        Fill(Colours, chart.Colours, ColourBase, ColourBarHeight);
+        Nothing.gameObject.SetActive(chart.IsEmpty);
+    }
+
+    private static void Fill(Column[] views, IReadOnlyList<ChartColumn> columns, float baseline, float height)
+    {
+        var scale = ProgressChart.Scale(columns);
+        for (var i = 0; i < views.Length && i < columns.Count; i++)
+        {
+            var c = columns[i];
+            Bar(views[i].Right, views[i].RightCount, c.Right, scale, baseline, height);
+            Bar(views[i].Wrong, views[i].WrongCount, c.Wrong, scale, baseline, height);
+            views[i].Mark.SetActive(c.MissedMost);
+        }
+    }
+
+    /// <summary>A bar standing on the baseline, its height the count against the tallest; a count above it. No bar for none.</summary>
+    private static void Bar(Image bar, TextLabel count, int value, int scale, float baseline, float height)
+    {
+        var h = value == 0 ? 0f : MathF.Max(8f, height * value / scale);
+        var rect = bar.gameObject.GetComponent<UIRect>()!;
+        rect.size = new System.Numerics.Vector2(rect.size.X, h);
+        var x = bar.gameObject.localPosition.X;
+        bar.gameObject.localPosition = new System.Numerics.Vector3(x, baseline + h / 2f, 0f);
+        bar.gameObject.SetActive(value > 0);
+        count.text = value.ToString(CultureInfo.InvariantCulture);
+        count.gameObject.localPosition = new System.Numerics.Vector3(x, baseline + h + 20f, 0f);
+        count.gameObject.SetActive(value > 0);
+    }
+
+    /// <summary>The drawn height of a bar, for tests: 0 when hidden.</summary>
+    public static float HeightOf(Image bar) => bar.gameObject.activeSelf ? bar.gameObject.GetComponent<UIRect>()!.size.Y : 0f;
+}
