@@ -69,7 +69,7 @@ public sealed class TrainScene : SceneDefinition
 
     private static readonly string[] TrainSounds =
     {
-        "train_run", "train_horn", "robot_arm", "wrong", "blank", "correct", "success_bells", "success_tada",
+        "train_run", "train_horn", "arm_swing", "wrong", "blank", "correct", "success_bells", "success_tada",
         "bear_claps", "bear_squeak", "bear_party_horn", "complete",
     };
 
@@ -92,7 +92,7 @@ public sealed class TrainScene : SceneDefinition
         game.success = new[] { assets.Sound("correct"), assets.Sound("success_bells"), assets.Sound("success_tada") };
         game.success_Bear = new[] { assets.Sound("bear_claps"), assets.Sound("bear_squeak"), assets.Sound("bear_party_horn") };
         game.wrong = assets.Sound("wrong");
-        game.roboArm_Move = assets.Sound("robot_arm");
+        game.roboArm_Move = assets.Sound("arm_swing");
         game.train_move = assets.Sound("train_run");
         game.train_horn = assets.Sound("train_horn");
         game.number_sounds = Enumerable.Range(0, Numbers).Select(k => assets.Voice(k.ToString(CultureInfo.InvariantCulture))).ToArray();

@@ -42,7 +42,7 @@ public sealed class LoadingTests
         Assert.Equal("Place", rig.Arm.currentState);
         Assert.False(rig.Info.activeSelf);
         Assert.False(rig.Blank.activeSelf);
-        Assert.Single(rig.Heard("Robot Arm"), "audio/robot_arm");
+        Assert.Single(rig.Heard("Robot Arm"), "audio/arm_swing");
     }
 
     [Fact]
@@ -105,6 +105,12 @@ public sealed class LoadingTests
         Assert.InRange(rig.LocoX, stoppedAt + 19f, stoppedAt + 21f);
         Assert.False(rig.Info.activeSelf);
         Assert.False(rig.Game.armReady);
+
+        // Nor does a button answer while the train leaves.
+        rig.Game.Button_PlaceNumber(rig.Game.number_buttons[0]);
+        rig.Host.Step();
+        Assert.Equal(-1, rig.ArmCarries);
+        Assert.Single(rig.Heard("Robot Arm"));
     }
 
     [Fact]

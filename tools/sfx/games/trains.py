@@ -96,3 +96,29 @@ SOUNDS.append(("success_tada.wav", s_success_tada, 204, False, (1.0, 1.2), "shor
 SOUNDS.append(("bear_claps.wav", s_bear_claps, 205, False, (0.9, 1.1), "a bear's paws clapping"))
 SOUNDS.append(("bear_squeak.wav", s_bear_squeak, 206, False, (0.6, 0.8), "squeaky teddy squeezed twice"))
 SOUNDS.append(("bear_party_horn.wav", s_bear_party_horn, 207, False, (0.7, 0.9), "party blower toot"))
+
+
+def s_arm_swing(rng):
+    # The arm's whole swing, in time with its "Place" animation: the motor whirrs as the crate goes
+    # down, a soft wooden clunk when it lands in the wagon (1.35 s), a short hiss, and the whirr back.
+    x = buf(2.75)
+
+    def whirr(start, dur, f0, f1):
+        n = n_of(dur)
+        pitch = lambda t: f0 + (f1 - f0) * min(1.0, t / dur)
+        env = lambda i, n: env_asr(i, n, 0.08, 0.12)
+        tone(x, start, dur, pitch, 0.45, REED, env=env, vibrato=(7, 0.01))
+        gears, _ = bandpass(lowpass(noise(rng, n), 2200), lambda i: 4 * pitch(i / RATE), 6.0)
+        mix(x, gears, start, 0.35, env=env)
+
+    whirr(0.2, 1.1, 190, 290)
+    tone(x, 1.35, 0.16, 150, 0.9, ((1, 1.0), (2.4, 0.3)), env=lambda i, n: env_ad(i, n, 0.002, 28.0))
+    knock = lowpass(noise(rng, n_of(0.04)), 1800)
+    mix(x, knock, 1.35, 0.7, env=lambda i, n: math.exp(-i / RATE * 90))
+    hiss = highpass(noise(rng, n_of(0.25)), 3000)
+    mix(x, hiss, 1.45, 0.08, env=lambda i, n: env_asr(i, n, 0.02, 0.15))
+    whirr(1.6, 1.05, 290, 200)
+    return lowpass(lowpass(x, 2000), 2000)
+
+
+SOUNDS.append(("arm_swing.wav", s_arm_swing, 208, False, (2.7, 2.8), "robot arm's swing: whirr down, clunk in the wagon, whirr back"))
