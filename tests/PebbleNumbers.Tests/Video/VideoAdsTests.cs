@@ -129,7 +129,10 @@ public sealed class VideoAdsTests
         Assert.True(rig.RunReal(() => overlay.Player?.isPlaying == true));
         var screenPlayer = host.FindAny("Video Screen").GetComponent<VideoPlayer>()!;
         Assert.True(screenPlayer.Held);
+        var heldAt = screenPlayer.time;
         rig.RunReal(() => false, 1.5);
+        Assert.Equal(heldAt, screenPlayer.time);
+        Assert.True(screenPlayer.isPlaying);
         Assert.False(overlay.SkipButton.activeInHierarchy);
         host.PressKey(Key.Escape);
         Assert.True(overlay.IsShowing);
@@ -140,6 +143,7 @@ public sealed class VideoAdsTests
         Assert.False(overlay.IsShowing);
         Assert.Equal("atlandı", AdLines(host)[^1]);
         Assert.False(screenPlayer.Held);
+        Assert.InRange(screenPlayer.time - heldAt, 0, 0.2); // on again from where it stood, for the frames of the tap
         Assert.True(advert!.WaitStopped(TimeSpan.FromSeconds(2)));
 
         // The next one is watched to its end; then only the close button shows, and Escape presses it.
