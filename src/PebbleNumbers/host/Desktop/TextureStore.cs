@@ -6,20 +6,23 @@ using Raylib_cs;
 namespace PebbleNumbers.Host.Desktop;
 
 /// <summary>
-/// GPU textures of the art, rasterized at the size they are drawn at (rounded up to a size step, and
-/// never below the art's own size, so growing and shrinking objects do not rasterize every frame).
-/// Rasterizing always runs on workers: art asked for before it is ready is drawn once it arrives,
-/// and meanwhile the nearest size already made stands in. Uploads run on the main thread within a
+/// GPU textures of the art, rasterized at the size they are drawn at (rounded up to a size step; a
+/// texture up to twice the size needed also serves, so growing and shrinking objects do not rasterize
+/// every frame). Rasterizing always runs on a worker: art asked for before it is ready is drawn once it
+/// arrives, and meanwhile the nearest size already made stands in. Uploads run on the main thread within a
 /// small time budget per frame, so neither start-up nor a scene load stalls a frame.
+/// A while after each scene switch, the textures the new scene neither drew nor declared are released.
 /// </summary>
-public sealed class TextureStore : IAssetBackend, IDisposable
+public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
 {
     private const int MinSide = 16;
     private const int MaxSide = 4096;
     private static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(4);
 
-    private readonly Dictionary<(string Art, int Side), Texture2D> _textures = new();
-    private readonly Dictionary<string, int> _largest = new();
+    /// <summary>Frames after a scene switch before the old scene's pictures go: long enough for the new scene to show what it shows at once.</summary>
+    public const int SettleFrames = 30;
+
+    private readonly Dictionary<string, SortedList<int, Entry>> _textures = new();
     private readonly HashSet<(string Art, int Side)> _pending = new();
     private readonly ConcurrentQueue<Decoded> _ready = new();
     private readonly ConcurrentDictionary<string, (float W, float H)> _sizes = new();
@@ -30,18 +33,55 @@ public sealed class TextureStore : IAssetBackend, IDisposable
     private Thread? _worker;
     private readonly AssetCache _assets;
     private readonly DebugLog _log;
-
     private readonly ArtCache _cache;
+    private readonly Func<RasterImage, Texture2D> _upload;
+    private readonly Action<Texture2D> _unload;
+
+    private Engine? _engine;
+    private SceneInstance? _scene;
+    private SceneInstance? _declaredFor;
+    private readonly HashSet<string> _declared = new();
+    private long _frame;
+    private long _switchedAt;
+    private long? _sweepAt;
 
     public TextureStore(AssetCache assets, DebugLog log, ArtCache? cache = null)
+        : this(assets, log, cache, ToTexture, Raylib.UnloadTexture)
+    {
+    }
+
+    /// <summary>With its own upload and unload, so the bookkeeping runs without a window (tests).</summary>
+    internal TextureStore(AssetCache assets, DebugLog log, ArtCache? cache, Func<RasterImage, Texture2D> upload, Action<Texture2D> unload)
     {
         _assets = assets;
         _log = log;
         _cache = cache ?? new ArtCache(null);
+        _upload = upload;
+        _unload = unload;
     }
 
     /// <summary>Window pixels per design pixel; set by the host every frame.</summary>
     public float DisplayScale { get; set; } = 1f;
+
+    /// <summary>The textures held now and their pixel bytes.</summary>
+    public (int Count, long Bytes) Held
+    {
+        get
+        {
+            var count = 0;
+            var bytes = 0L;
+            foreach (var sides in _textures.Values)
+                foreach (var e in sides.Values)
+                {
+                    count++;
+                    bytes += 4L * e.Texture.Width * e.Texture.Height;
+                }
+            return (count, bytes);
+        }
+    }
+
+    /// <summary>The sides at which <paramref name="art"/> is held now, smallest first.</summary>
+    internal IReadOnlyList<int> SidesHeld(string art) => _textures.TryGetValue(art, out var sides) ? sides.Keys.ToArray() : Array.Empty<int>();
 
     /// <summary>The size step that covers a longest side of <paramref name="pixels"/>.</summary>
     public static int Step(float pixels)
@@ -54,6 +94,8 @@ public sealed class TextureStore : IAssetBackend, IDisposable
     /// <summary>Whether the art cannot be drawn at all (missing or unreadable file); hosts show a placeholder.</summary>
     public bool IsMissing(string art) => _failed.ContainsKey(art);
 
+    public void Attach(Engine engine) => _engine = engine;
+
     // ---- Background scene loads ----
 
     public object? Decode(string assetPath)
@@ -61,8 +103,7 @@ public sealed class TextureStore : IAssetBackend, IDisposable
         if (!assetPath.EndsWith(".svg", StringComparison.Ordinal)) return File.Exists(assetPath) ? assetPath : null;
         var art = ArtName(assetPath);
         if (!TrySize(art, out var size)) return null;
-        var side = Side(size, 0f);
-        return Rasterize(art, side, size);
+        return Rasterize(art, AheadSide(size), size);
     }
 
     public void Upload(string assetPath, object decoded)
@@ -70,45 +111,88 @@ public sealed class TextureStore : IAssetBackend, IDisposable
         if (decoded is Decoded d) Keep(d);
     }
 
+    /// <summary>Called as a scene starts, once for each asset it declares: those are kept while it runs.</summary>
     public void Prefetch(string assetPath)
     {
         if (!assetPath.EndsWith(".svg", StringComparison.Ordinal)) return;
         var art = ArtName(assetPath);
-        if (!_failed.ContainsKey(art) && TrySize(art, out var size)) Start(art, Side(size, 0f), size, ahead: true);
+        var scene = _engine?.ActiveScene;
+        if (scene != _declaredFor)
+        {
+            _declaredFor = scene;
+            _declared.Clear();
+        }
+        _declared.Add(art);
+        if (!_failed.ContainsKey(art) && TrySize(art, out var size)) Start(art, AheadSide(size), size, ahead: true);
     }
 
     // ---- Drawing ----
 
     /// <summary>
     /// The texture to draw <paramref name="art"/> at <paramref name="pixels"/> window pixels on its longest
-    /// side: the right size when it is made, otherwise the nearest made so far while it is rasterized; null
-    /// while there is none yet.
+    /// side: one of the right size when it is made, otherwise the nearest made so far while it is rasterized;
+    /// null while there is none yet.
     /// </summary>
     public Texture2D? Get(string art, float pixels)
     {
         if (_failed.ContainsKey(art) || !TrySize(art, out var size)) return null;
-        var side = Side(size, pixels);
-        if (_textures.TryGetValue((art, side), out var exact)) return exact;
-        Start(art, side, size);
-        return _largest.TryGetValue(art, out var best) ? _textures[(art, best)] : null;
+        var need = Step(pixels);
+        _textures.TryGetValue(art, out var sides);
+        var larger = sides == null ? null : SmallestFrom(sides, need);
+        if (larger is { } fit && fit.Side <= 2 * need) return Use(fit.Entry);
+        Start(art, need, size);
+        if (larger is { } above) return Use(above.Entry);
+        return sides is { Count: > 0 } ? Use(sides.Values[^1]) : null;
     }
 
-    /// <summary>Starts rasterizing art that is about to be drawn; needs no window.</summary>
+    /// <summary>Starts rasterizing art that is about to be drawn at <paramref name="pixels"/>; needs no window.</summary>
     public void Request(string art, float pixels)
     {
-        if (!_failed.ContainsKey(art) && TrySize(art, out var size)) Start(art, Side(size, pixels), size);
+        if (_failed.ContainsKey(art) || !TrySize(art, out var size)) return;
+        var need = Step(pixels);
+        if (_textures.TryGetValue(art, out var sides) && SmallestFrom(sides, need) is { } fit && fit.Side <= 2 * need) return;
+        Start(art, need, size);
+    }
+
+    private Texture2D Use(Entry e)
+    {
+        e.LastDrawn = _frame;
+        return e.Texture;
+    }
+
+    private static (int Side, Entry Entry)? SmallestFrom(SortedList<int, Entry> sides, int need)
+    {
+        for (var i = 0; i < sides.Count; i++)
+            if (sides.Keys[i] >= need) return (sides.Keys[i], sides.Values[i]);
+        return null;
     }
 
     private void Start(string art, int side, (float W, float H) size, bool ahead = false)
     {
-        if (_textures.ContainsKey((art, side)) || !_pending.Add((art, side))) return;
+        if ((_textures.TryGetValue(art, out var sides) && sides.ContainsKey(side)) || !_pending.Add((art, side))) return;
         EnsureWorker();
         (ahead ? _ahead : _requests).Add((art, side, size));
     }
 
-    /// <summary>Once a frame, on the main thread: uploads what the workers finished, within the budget (at least one). True when a picture arrived.</summary>
+    /// <summary>
+    /// Once a frame, on the main thread, after drawing: uploads what the worker finished, within the budget
+    /// (at least one), and a while after a scene switch releases what the new scene does not use. True when a
+    /// picture arrived.
+    /// </summary>
     public bool Pump()
     {
+        if (_engine?.ActiveScene is { } scene && scene != _scene)
+        {
+            // The frame just drawn was the new scene's first.
+            _scene = scene;
+            _switchedAt = _frame;
+            _sweepAt = _frame + SettleFrames;
+        }
+        else if (_sweepAt is { } due && _frame >= due)
+        {
+            _sweepAt = null;
+            Sweep();
+        }
         var began = Stopwatch.GetTimestamp();
         var arrived = false;
         while ((_ready.Count > 0) && _ready.TryDequeue(out var d))
@@ -118,10 +202,47 @@ public sealed class TextureStore : IAssetBackend, IDisposable
             arrived = true;
             if (Stopwatch.GetElapsedTime(began) >= UploadBudget) break;
         }
+        _frame++;
         return arrived;
     }
 
-    private int Side((float W, float H) size, float pixels) => Step(MathF.Max(pixels, MathF.Max(size.W, size.H) * DisplayScale));
+    /// <summary>
+    /// Releases every texture the scene has not drawn since it started, except art it declared (kept at one
+    /// size until it is drawn, then at the sizes drawn) and textures made since the switch that it did not
+    /// declare (the next scene's, loading in the background). A picture shown later is made again from the
+    /// art cache within a frame or two, meanwhile standing in at another size where one is held.
+    /// </summary>
+    private void Sweep()
+    {
+        var declared = _declaredFor == _scene ? _declared : new HashSet<string>();
+        var released = 0;
+        var bytes = 0L;
+        foreach (var (art, sides) in _textures.ToArray())
+        {
+            var isDeclared = declared.Contains(art);
+            var anyDrawn = sides.Values.Any(e => e.LastDrawn >= _switchedAt);
+            foreach (var (side, e) in sides.ToArray())
+            {
+                var keep = e.LastDrawn >= _switchedAt
+                           || (isDeclared && !anyDrawn)
+                           || (!isDeclared && e.Made >= _switchedAt);
+                if (keep) continue;
+                released++;
+                bytes += 4L * e.Texture.Width * e.Texture.Height;
+                _unload(e.Texture);
+                sides.Remove(side);
+            }
+            if (sides.Count == 0) _textures.Remove(art);
+        }
+        if (released > 0)
+        {
+            var held = Held;
+            _log.Info($"Pictures of the last scene released: {released} ({bytes / 1048576.0:0.0} MiB); {held.Count} kept ({held.Bytes / 1048576.0:0.0} MiB)");
+        }
+    }
+
+    /// <summary>The size art is made at before it is drawn: its own size in window pixels.</summary>
+    private int AheadSide((float W, float H) size) => Step(MathF.Max(size.W, size.H) * DisplayScale);
 
     private bool TrySize(string art, out (float W, float H) size)
     {
@@ -180,10 +301,9 @@ public sealed class TextureStore : IAssetBackend, IDisposable
     {
         if (d.Image == null) return;
         using var image = d.Image;
-        var key = (d.Art, d.Side);
-        if (_textures.ContainsKey(key)) return;
-        _textures[key] = ToTexture(image);
-        if (!_largest.TryGetValue(d.Art, out var best) || d.Side > best) _largest[d.Art] = d.Side;
+        if (!_textures.TryGetValue(d.Art, out var sides)) _textures[d.Art] = sides = new SortedList<int, Entry>();
+        if (sides.ContainsKey(d.Side)) return;
+        sides[d.Side] = new Entry(_upload(image), _frame);
     }
 
     private string ArtName(string path)
@@ -206,9 +326,24 @@ public sealed class TextureStore : IAssetBackend, IDisposable
     {
         _requests.CompleteAdding();
         _ahead.CompleteAdding();
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var sides in _textures.Values)
+            foreach (var e in sides.Values) _unload(e.Texture);
         _textures.Clear();
         while (_ready.TryDequeue(out var d)) d.Image?.Dispose();
+    }
+
+    private sealed class Entry
+    {
+        public Entry(Texture2D texture, long made)
+        {
+            Texture = texture;
+            Made = made;
+            LastDrawn = -1;
+        }
+
+        public Texture2D Texture { get; }
+        public long Made { get; }
+        public long LastDrawn { get; set; }
     }
 
     private sealed record Decoded(string Art, int Side, RasterImage? Image);
