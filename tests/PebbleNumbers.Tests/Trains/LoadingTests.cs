@@ -77,6 +77,17 @@ public sealed class LoadingTests
 
         rig.Host.Tap(rig.ButtonWith(rig.Missing));
         Assert.Equal(rig.Missing, rig.ArmCarries);
+        rig.Host.Run(RobotArmPose.ArriveAt + 0.1f);
+
+        // The parents' chart hears of both, under the number that was missing.
+        Assert.Equal((1, 1), Tally(rig, rig.Missing));
+        Assert.Equal((0, 0), Tally(rig, number));
+    }
+
+    private static (int Right, int Wrong) Tally(TrainRig rig, int number)
+    {
+        var t = rig.Engine.Progress.Total("Play_Train", ProgressItems.Number(number));
+        return (t.Right, t.Wrong);
     }
 
     [Fact]

@@ -313,7 +313,10 @@ public sealed class Play_Trains : Behaviour
     /// <summary>The arm's crate has reached the middle compartment: a correct load sends the train on, a wrong one only counts.</summary>
     public void CheckNumberIsCorrect()
     {
-        if (robotArmSelectedNo == comp_numb_start + 2)
+        var correct = robotArmSelectedNo == comp_numb_start + 2;
+        // For the parents' chart: how the child did with the number that was missing.
+        Engine.Progress.Number(SceneNames.PlayTrain, comp_numb_start + 2, correct ? ProgressOutcome.Right : ProgressOutcome.Wrong);
+        if (correct)
         {
             DigitHolder(comparts[2]).GetChild(robotArmSelectedNo).SetActive(true);
             HideAll(DigitHolder(roboArm));
