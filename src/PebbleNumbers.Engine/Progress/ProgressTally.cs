@@ -41,7 +41,20 @@ public static class ProgressItems
 
     public static string Number(int number) => "number:" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public static string Colour(string colour) => "colour:" + colour.Trim().ToLowerInvariant();
+    /// <summary>A colour by its English or Turkish name, in any letter case ("Red", "kırmızı"), as recorded ("colour:red").</summary>
+    public static string Colour(string colour)
+    {
+        var name = colour.Trim().ToLowerInvariant();
+        // Turkish capitals lower by their own rule: İ to i, I to ı.
+        var turkish = colour.Trim().Replace('İ', 'i').Replace('I', 'ı').ToLowerInvariant();
+        return "colour:" + (TurkishNames.TryGetValue(turkish, out var english) ? english : name);
+    }
+
+    private static readonly Dictionary<string, string> TurkishNames = new(StringComparer.Ordinal)
+    {
+        ["kırmızı"] = "red", ["mavi"] = "blue", ["yeşil"] = "green", ["sarı"] = "yellow",
+        ["turuncu"] = "orange", ["mor"] = "purple", ["pembe"] = "pink", ["kahverengi"] = "brown",
+    };
 
     /// <summary>True for what the service keeps: numbers 0 to <see cref="MaxNumber"/> and the eight colours.</summary>
     public static bool IsKnown(string item)

@@ -192,6 +192,24 @@ public sealed class ProgressFileTests
         Assert.False(progress.HasUnsavedChanges && progress.IsEmpty);
     }
 
+    [Theory]
+    [InlineData("red", "colour:red")]
+    [InlineData(" Red ", "colour:red")]
+    [InlineData("Kırmızı", "colour:red")]
+    [InlineData("KAHVERENGİ", "colour:brown")]
+    [InlineData("Sarı", "colour:yellow")]
+    [InlineData("Yeşil", "colour:green")]
+    public void A_colour_is_recorded_by_its_english_name_whichever_language_the_game_shows(string shown, string recorded)
+    {
+        using var log = new DebugLog(echoToStderr: false);
+        var progress = new LearningProgress(log, Clock());
+
+        progress.Colour("Play_Toygame", shown, ProgressOutcome.Right);
+
+        Assert.Equal(new ProgressTally(1, 0, 0), progress.Total(recorded));
+        Assert.Equal(0, log.WarningCount);
+    }
+
     [Fact]
     public void Counts_stop_at_the_largest_number_instead_of_wrapping()
     {
