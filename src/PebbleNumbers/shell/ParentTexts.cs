@@ -24,11 +24,13 @@ public sealed record ParentTexts(
     string Right,
     string Wrong,
     string MissedMost,
+    string Heard,
     string Reset,
     string ResetQuestion,
     string Yes,
     string No,
-    string NothingYet)
+    string NothingYet,
+    string KeptHere)
 {
     public static readonly ParentTexts English = new(
         "en",
@@ -37,9 +39,10 @@ public sealed record ParentTexts(
         "Tap the numbers in this order:",
         "For parents",
         "Voice", "Sound", "Music", "Adverts", "On", "Off",
-        "Progress", "Last 7 days", "All time", "Numbers", "Colours", "right", "wrong", "missed most",
+        "Progress", "Last 7 days", "All time", "Numbers", "Colours", "right", "wrong", "missed most", "heard",
         "Clear progress", "Clear all progress?", "Yes, clear", "No",
-        "Nothing played yet");
+        "Nothing played yet",
+        "Progress is kept on this computer only.");
 
     public static readonly ParentTexts Turkish = new(
         "tr",
@@ -48,9 +51,10 @@ public sealed record ParentTexts(
         "Bu sayılara sırayla dokunun:",
         "Ebeveynler için",
         "Ses dili", "Sesler", "Müzik", "Reklamlar", "Açık", "Kapalı",
-        "İlerleme", "Son 7 gün", "Tümü", "Sayılar", "Renkler", "doğru", "yanlış", "en çok karıştırılan",
+        "İlerleme", "Son 7 gün", "Tümü", "Sayılar", "Renkler", "doğru", "yanlış", "en çok karıştırılan", "dinlendi",
         "İlerlemeyi sil", "Tüm ilerleme silinsin mi?", "Evet, sil", "Hayır",
-        "Henüz oynanmadı");
+        "Henüz oynanmadı",
+        "İlerleme yalnızca bu bilgisayarda tutulur.");
 
     /// <summary>The texts of a voice language ("tr" is Turkish, anything else English).</summary>
     public static ParentTexts For(string language) => language == "tr" ? Turkish : English;

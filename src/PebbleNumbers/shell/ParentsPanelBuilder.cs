@@ -10,6 +10,7 @@ public static class ParentsPanelBuilder
     public static readonly Color RightColour = Color.Hex("#2fae3c");
     public static readonly Color WrongColour = Color.Hex("#f07a1a");
     private static readonly Color Soft = Color.Hex("#7a86b0");
+    private static readonly Color HeardColour = Color.Hex("#2a86c8");
     private static readonly Color Line = Color.Hex("#cbd3fa");
     internal const int SortingOrder = 19000;
 
@@ -23,9 +24,9 @@ public static class ParentsPanelBuilder
 
     // The chart's area, right of the settings.
     private const float ChartLeft = -90f;
-    private const float ChartWidth = 960f;
-    private const float NumberBase = 10f;
-    private const float NumberBarHeight = 190f;
+    private const float ChartWidth = 920f;
+    private const float NumberBase = 20f;
+    private const float NumberBarHeight = 185f;
     private const float ColourBase = -325f;
     private const float ColourBarHeight = 165f;
 
@@ -33,7 +34,7 @@ public static class ParentsPanelBuilder
     public static IEnumerable<string> Assets => new[]
     {
         "parents/panel", "parents/pill_on", "parents/pill_off", "parents/button_reset", "parents/mark", "parents/swatch",
-        "parents/button_parents", "ui/button_close", "ui/panel_small",
+        "parents/button_parents", "ui/button_close", "ui/panel_small", "ui/sound_on",
     }.Select(a => "art:" + a).Append("sound:click");
 
     /// <summary>The panel, hidden; open it with <see cref="ParentsPanel.Open"/> behind the parent gate.</summary>
@@ -69,21 +70,31 @@ public static class ParentsPanelBuilder
         t.Language = p.voice;
         t.OnOff = new[] { p.sound, p.music, p.adverts };
         var reset = panel.PictureButton("Parents_Reset", "parents/button_reset", new Vector2(-560, -360), new Vector2(440, 110), p.Button_Reset);
+        t.KeptHere = panel.Label("Kept_Here", "", new Vector2(-545, -250), new Vector2(600, 90), 28, Soft);
         t.Reset = reset.gameObject.Label("Text", "", new Vector2(0, 4), new Vector2(420, 100), 42, Color.White);
 
         // The chart: the period, the numbers, the colours and a legend.
-        var a1 = Pill(panel, "Period_Recent", new Vector2(ChartLeft + 140, 315), () => p.Button_Period(true), 250);
-        var a2 = Pill(panel, "Period_All", new Vector2(ChartLeft + 400, 315), () => p.Button_Period(false), 250);
+        var a1 = Pill(panel, "Period_Recent", new Vector2(ChartLeft + 430, 300), () => p.Button_Period(true), 250);
+        var a2 = Pill(panel, "Period_All", new Vector2(ChartLeft + 690, 300), () => p.Button_Period(false), 250);
         p.period = new PillPair(a1, a2, on, off);
         t.Period = p.period;
-        t.Numbers = panel.Label("Numbers_Label", "", new Vector2(ChartLeft + 150, 235), new Vector2(300, 50), 36, Soft, TextAlign.Left);
-        t.Colours = panel.Label("Colours_Label", "", new Vector2(ChartLeft + 150, -95), new Vector2(300, 50), 36, Soft, TextAlign.Left);
+        t.Numbers = panel.Label("Numbers_Label", "", new Vector2(ChartLeft + 170, 305), new Vector2(340, 56), 40, Soft, TextAlign.Left);
+        t.Colours = panel.Label("Colours_Label", "", new Vector2(ChartLeft + 170, -118), new Vector2(340, 56), 40, Soft, TextAlign.Left);
         var view = new ChartView
         {
             NumberBase = NumberBase, NumberBarHeight = NumberBarHeight, ColourBase = ColourBase, ColourBarHeight = ColourBarHeight,
         };
         view.Numbers = Columns(panel, "Number", ProgressChart.LastNumber + 1, NumberBase, (column, x) =>
             column.Label("Digit", (x.Index).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(x.X, NumberBase - 44), new Vector2(80, 70), 54, Ink));
+        for (var i = 0; i < view.Numbers.Length; i++)
+        {
+            var x = view.Numbers[i].Mark.localPosition.X;
+            var heard = panel.Element("Number_Heard_" + i, new Vector2(x, NumberBase - 100), new Vector2(84, 34));
+            heard.Picture("Icon", "ui/sound_on", new Vector2(-20, 0), new Vector2(34, 34));
+            view.Numbers[i].HeardCount = heard.Label("Count", "", new Vector2(20, 0), new Vector2(44, 34), 28, HeardColour, TextAlign.Left);
+            view.Numbers[i].Heard = heard;
+            heard.SetActive(false);
+        }
         view.Colours = Columns(panel, "Colour", ProgressItems.Colours.Count, ColourBase, (column, x) =>
         {
             var swatch = column.Picture("Swatch_" + ProgressItems.Colours[x.Index], "parents/swatch", new Vector2(x.X, ColourBase - 46), new Vector2(58, 58));
@@ -91,13 +102,18 @@ public static class ParentsPanelBuilder
         });
         view.Nothing = t.Nothing = panel.Label("Chart_Empty", "", new Vector2(ChartLeft + ChartWidth / 2, 90), new Vector2(ChartWidth, 60), 40, Soft);
         p.chart = view;
-        var legendY = -455f;
-        panel.Panel("Legend_Right_Chip", new Vector2(ChartLeft + 40, legendY), new Vector2(30, 30), RightColour, radius: 8);
-        t.LegendRight = panel.Label("Legend_Right", "", new Vector2(ChartLeft + 150, legendY), new Vector2(180, 46), 32, Ink, TextAlign.Left);
-        panel.Panel("Legend_Wrong_Chip", new Vector2(ChartLeft + 280, legendY), new Vector2(30, 30), WrongColour, radius: 8);
-        t.LegendWrong = panel.Label("Legend_Wrong", "", new Vector2(ChartLeft + 390, legendY), new Vector2(180, 46), 32, Ink, TextAlign.Left);
-        panel.Picture("Legend_Mark", "parents/mark", new Vector2(ChartLeft + 525, legendY + 4), new Vector2(52, 52));
-        t.LegendMissed = panel.Label("Legend_Missed", "", new Vector2(ChartLeft + 715, legendY), new Vector2(300, 46), 32, Ink, TextAlign.Left);
+        // The legend along the bottom: each sign, then its word.
+        const float legendY = -455f;
+        TextLabel Legend(string name, float left, float width) =>
+            panel.Label("Legend_" + name, "", new Vector2(ChartLeft + left + width / 2, legendY), new Vector2(width, 46), 30, Ink, TextAlign.Left);
+        panel.Panel("Legend_Right_Chip", new Vector2(ChartLeft + 15, legendY), new Vector2(30, 30), RightColour, radius: 8);
+        t.LegendRight = Legend("Right", 42, 150);
+        panel.Panel("Legend_Wrong_Chip", new Vector2(ChartLeft + 205, legendY), new Vector2(30, 30), WrongColour, radius: 8);
+        t.LegendWrong = Legend("Wrong", 232, 150);
+        panel.Picture("Legend_Heard_Icon", "ui/sound_on", new Vector2(ChartLeft + 395, legendY), new Vector2(34, 34));
+        t.LegendHeard = Legend("Heard", 424, 160);
+        panel.Picture("Legend_Mark", "parents/mark", new Vector2(ChartLeft + 610, legendY + 4), new Vector2(50, 50));
+        t.LegendMissed = Legend("Missed", 642, 320);
 
         // The reset question, over everything else of the panel.
         var confirm = panel.Element("Reset_Confirm", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));

@@ -41,8 +41,8 @@ internal sealed class PillPair
 internal sealed class PanelTexts
 {
     public TextLabel Title = null!, Voice = null!, Sound = null!, Music = null!, Adverts = null!, Reset = null!;
-    public TextLabel Numbers = null!, Colours = null!, LegendRight = null!, LegendWrong = null!, LegendMissed = null!, Nothing = null!;
-    public TextLabel Question = null!, Yes = null!, No = null!;
+    public TextLabel Numbers = null!, Colours = null!, LegendRight = null!, LegendWrong = null!, LegendMissed = null!, LegendHeard = null!, Nothing = null!;
+    public TextLabel Question = null!, Yes = null!, No = null!, KeptHere = null!;
     public PillPair[] OnOff = Array.Empty<PillPair>();
     public PillPair Period = null!;
     public PillPair Language = null!;
@@ -60,7 +60,9 @@ internal sealed class PanelTexts
         LegendRight.text = t.Right;
         LegendWrong.text = t.Wrong;
         LegendMissed.text = t.MissedMost;
+        LegendHeard.text = t.Heard;
         Nothing.text = t.NothingYet;
+        KeptHere.text = t.KeptHere;
         Question.text = t.ResetQuestion;
         Yes.text = t.Yes;
         No.text = t.No;
@@ -78,6 +80,10 @@ internal sealed class ChartView
         public Image Right = null!, Wrong = null!;
         public TextLabel RightCount = null!, WrongCount = null!;
         public GameObject Mark = null!;
+
+        /// <summary>How often the number was heard in the learning scene, under its digit (numbers only).</summary>
+        public GameObject? Heard;
+        public TextLabel? HeardCount;
     }
 
     public Column[] Numbers = Array.Empty<Column>();
@@ -102,6 +108,11 @@ internal sealed class ChartView
             Bar(views[i].Right, views[i].RightCount, c.Right, scale, baseline, height);
             Bar(views[i].Wrong, views[i].WrongCount, c.Wrong, scale, baseline, height);
             views[i].Mark.SetActive(c.MissedMost);
+            if (views[i].Heard is { } heard)
+            {
+                heard.SetActive(c.Heard > 0);
+                views[i].HeardCount!.text = c.Heard.ToString(CultureInfo.InvariantCulture);
+            }
         }
     }
 

@@ -2,8 +2,8 @@ using PebbleNumbers.Platform;
 
 namespace PebbleNumbers.Shell;
 
-/// <summary>One bar pair of the chart: a number or a colour, how often it was got right and wrong, and whether it is among the most missed.</summary>
-public sealed record ChartColumn(string Item, string Label, int Right, int Wrong, bool MissedMost);
+/// <summary>One bar pair of the chart: a number or a colour, how often it was got right and wrong (and heard in the learning scene), and whether it is among the most missed.</summary>
+public sealed record ChartColumn(string Item, string Label, int Right, int Wrong, bool MissedMost, int Heard = 0);
 
 /// <summary>
 /// What the parents' chart shows for a period (the last seven days or all time): every number 0 to
@@ -16,7 +16,7 @@ public sealed record ProgressChart(IReadOnlyList<ChartColumn> Numbers, IReadOnly
     public const int MarkedNumbers = 3;
     public const int MarkedColours = 2;
 
-    public bool IsEmpty => Numbers.Concat(Colours).All(c => c.Right == 0 && c.Wrong == 0);
+    public bool IsEmpty => Numbers.Concat(Colours).All(c => c.Right == 0 && c.Wrong == 0 && c.Heard == 0);
 
     /// <summary>The tallest bar of a section, for scaling; at least 1.</summary>
     public static int Scale(IEnumerable<ChartColumn> columns) => Math.Max(1, columns.Max(c => Math.Max(c.Right, c.Wrong)));
@@ -40,6 +40,6 @@ public sealed record ProgressChart(IReadOnlyList<ChartColumn> Numbers, IReadOnly
             .Take(marked)
             .Select(c => c.Item)
             .ToHashSet();
-        return counted.Select(c => new ChartColumn(c.Item, c.Label, c.Tally.Right, c.Tally.Wrong, missed.Contains(c.Item))).ToList();
+        return counted.Select(c => new ChartColumn(c.Item, c.Label, c.Tally.Right, c.Tally.Wrong, missed.Contains(c.Item), c.Tally.Heard)).ToList();
     }
 }

@@ -195,7 +195,7 @@ public sealed class PanelTests
         Assert.Equal((12, 6), (all.Numbers[3].Right, all.Numbers[3].Wrong));
         Assert.Equal((0, 0), (week.Numbers[8].Right, week.Numbers[8].Wrong));
         Assert.Equal((0, 9), (all.Numbers[8].Right, all.Numbers[8].Wrong));
-        Assert.Equal((0, 0), (week.Numbers[7].Right, week.Numbers[7].Wrong));
+        Assert.Equal((0, 0, 1), (week.Numbers[7].Right, week.Numbers[7].Wrong, week.Numbers[7].Heard));
         // Most wrong first; a tie goes to the larger share wrong (9: one of one, before 5: one of seven).
         Assert.Equal(new[] { "0", "3", "9" }, week.Numbers.Where(c => c.MissedMost).Select(c => c.Label));
         Assert.Equal(new[] { "0", "3", "8" }, all.Numbers.Where(c => c.MissedMost).Select(c => c.Label));
@@ -223,6 +223,8 @@ public sealed class PanelTests
         Assert.True(host.FindAny("Number_Mark_3").activeSelf);
         Assert.False(host.FindAny("Number_Mark_8").activeSelf);
         Assert.False(host.FindAny("Chart_Empty").activeSelf);
+        Assert.True(host.FindAny("Number_Heard_7").activeSelf);
+        Assert.False(host.FindAny("Number_Heard_3").activeSelf);
 
         host.Tap(host.Find("Period_All"));
         Assert.False(panel.ShowsRecent);
