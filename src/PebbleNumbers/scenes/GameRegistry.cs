@@ -12,7 +12,7 @@ public static class GameRegistry
     {
         new(SceneNames.LearnNumbers, () => new LearnScene(), "menu/icon_learn", MenuStart.Immediate),
 
-        // tracing: new(SceneNames.NumberDrawGame, () => new NumberDrawScene(), "menu/icon_tracing"),
+        new(SceneNames.NumberDrawGame, () => new NumberDrawScene(), "menu/icon_tracing"),
 
         new(SceneNames.PlayBubbles, () => new BubblesScene(), "menu/icon_bubbles"),
         new(SceneNames.PlayGalaxy, () => new GalaxyScene(), "menu/icon_galaxy"),

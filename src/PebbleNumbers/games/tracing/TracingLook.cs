@@ -1,0 +1,74 @@
+using System.Numerics;
+using PebbleNumbers.Platform;
+
+namespace PebbleNumbers.Games.Tracing;
+
+/// <summary>Each item that has just been shown on the clickable object pops in, in the frame it appears.</summary>
+public sealed class PopInItems : Behaviour
+{
+    public GameObject items = null!;
+    public string state = "Pop";
+    private bool[] _shown = Array.Empty<bool>();
+
+    public override void Update()
+    {
+        if (_shown.Length != items.childCount) _shown = new bool[items.childCount];
+        for (var i = 0; i < items.childCount; i++)
+        {
+            var item = items.GetChild(i);
+            if (item.activeSelf && !_shown[i]) item.GetComponent<Animator>()?.Play(state);
+            _shown[i] = item.activeSelf;
+        }
+    }
+}
+
+/// <summary>The arrow button to touch next breathes a little, so the child sees where to go on.</summary>
+public sealed class NextArrowPulse : Behaviour
+{
+    public NumberSet numberSet = null!;
+    public float amount = 0.1f;
+    public float speed = 5f;
+    private GameObject? _next;
+
+    public override void Update()
+    {
+        var next = Next();
+        if (_next != null && _next != next) _next.localScale = Vector3.One;
+        _next = next;
+        if (next == null) return;
+        var s = 1f + amount * (0.5f + 0.5f * MathF.Sin((float)Time.realTime * speed));
+        next.localScale = new Vector3(s, s, 1f);
+    }
+
+    private GameObject? Next()
+    {
+        var arrows = numberSet.arrows;
+        if (numberSet.FillNo >= arrows.childCount) return null;
+        var set = arrows.GetChild(numberSet.FillNo);
+        if (!set.activeSelf) return null;
+        foreach (var button in set.Children)
+            if (button.activeSelf) return button;
+        return null;
+    }
+}
+
+/// <summary>A row of stars along the top: one for each number, filled once the number is done.</summary>
+public sealed class TracingProgress : Behaviour
+{
+    public NumberGameManager game = null!;
+    public Image[] stars = Array.Empty<Image>();
+    public Sprite done = null!;
+    public Sprite toDo = null!;
+
+    public override void Update()
+    {
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var finished = i < game.numberNo || (i == game.numberNo && !game.clickableObjectTurn && game.IsInvoking("ShowNextNumberSet"));
+            stars[i].sprite = finished ? done : toDo;
+            var current = i == game.numberNo && !finished;
+            var s = current ? 1.25f : 1f;
+            stars[i].gameObject.localScale = new Vector3(s, s, 1f);
+        }
+    }
+}

@@ -1,0 +1,271 @@
+using System.Globalization;
+using System.Numerics;
+using PebbleNumbers.Games.Tracing;
+using PebbleNumbers.Platform;
+using PebbleNumbers.Shell;
+
+namespace PebbleNumbers.Scenes;
+
+/// <summary>
+/// The tracing game: a board on the left where the numbers 1 to 10 are traced stroke by stroke over
+/// arrow buttons, an apple tree on the right whose apples are counted, a row of stars along the top
+/// with the info, sound, restart and home buttons, the end panel, the panel that asks before leaving
+/// and the loading screen. Every number's pictures, arrows and line pieces come from its strokes.
+/// </summary>
+public sealed class NumberDrawScene : SceneDefinition
+{
+    /// <summary>The middle of the board in the background pictures.</summary>
+    public static readonly Vector2 NumberCentre = new(-338, -43);
+
+    public static readonly Vector2 TreeCentre = new(560, -95);
+    public static readonly Vector2 TreeSize = new(640, 780);
+    public const float AppleSize = 112f;
+    public const float ArrowSize = 128f;
+
+    /// <summary>Where the apples grow, in reveal order, from the tree picture's centre: rows of three, four and three.</summary>
+    public static readonly Vector2[] ApplePlaces =
+    {
+        new(-100, 210), new(0, 230), new(100, 210),
+        new(-170, 90), new(-60, 100), new(60, 100), new(170, 90),
+        new(-110, -30), new(0, -20), new(110, -30),
+    };
+
+    private static readonly Color[] LineColours =
+    {
+        Color.Hex("#f2474f"), Color.Hex("#ff8a1f"), Color.Hex("#2fbf4a"), Color.Hex("#14b0b8"), Color.Hex("#3a7bff"),
+        Color.Hex("#9b5cf6"), Color.Hex("#ff4fa3"), Color.Hex("#c8793a"), Color.Hex("#5b5be6"), Color.Hex("#e0362c"),
+    };
+
+    private static readonly Color Ink = Color.Hex("#233554");
+    private static readonly string[] BubbleSounds = { "trace_bubble1", "trace_bubble2", "trace_bubble3" };
+    private static readonly string[] AppleSounds = { "apple1", "apple2", "apple3" };
+
+    public override string Name => SceneNames.NumberDrawGame;
+
+    public override IEnumerable<string> Assets
+    {
+        get
+        {
+            foreach (var art in new[] { "bg_boy", "bg_girl", "tree", "apple", "hand", "arrow", "arrow_start" }) yield return $"art:tracing/{art}";
+            foreach (var number in NumberStrokes.All)
+            {
+                yield return $"art:{ShapeArt(number.Value)}";
+                for (var j = 0; j < number.Strokes.Count; j++) yield return $"art:{FillArt(number.Value, j)}";
+            }
+            foreach (var art in new[] { "button_info", "button_home", "button_restart", "button_ok", "button_cancel", "sound_on", "sound_off",
+                         "panel", "panel_small", "star", "star_empty", "slider_back", "slider_fill", "slider_knob" })
+                yield return $"art:ui/{art}";
+            yield return "art:loading/bg_boy";
+            yield return "art:loading/bg_girl";
+            foreach (var sound in BubbleSounds.Concat(AppleSounds)) yield return $"sound:{sound}";
+            foreach (var number in NumberStrokes.All) yield return $"voice:{number.Value.ToString(CultureInfo.InvariantCulture)}";
+        }
+    }
+
+    public static string ShapeArt(int value) => $"tracing/n{value}_shape";
+    public static string FillArt(int value, int stroke) => $"tracing/n{value}_fill{stroke}";
+
+    public override void Build(Engine engine)
+    {
+        var assets = engine.Assets;
+        var camera = engine.MainCamera(Color.Hex("#bfe8ff"));
+        var fx = camera.Speaker();
+        var game = camera.AddComponent<NumberGameManager>();
+
+        BuildBackground(engine);
+        var board = engine.Canvas("Game");
+        var numbers = board.Element("Numbers", NumberCentre, new Vector2(800, 820));
+        for (var k = 0; k < NumberStrokes.All.Count; k++)
+            game.numberSets.Add(BuildNumber(numbers, NumberStrokes.All[k], LineColours[k % LineColours.Length], game));
+        BuildTree(board, game);
+
+        game.numberSound = NumberStrokes.All.Select(n => assets.Voice(n.Value.ToString(CultureInfo.InvariantCulture))).ToArray();
+        game.fx = fx;
+        game.bubbleSounds = BubbleSounds.Select(assets.Sound).ToArray();
+        game.appleSounds = AppleSounds.Select(assets.Sound).ToArray();
+
+        var home = BuildTopBand(engine, game, fx);
+        var panels = engine.Canvas("Panels", sortingOrder: 10);
+        game.endGamePanel = BuildEndPanel(panels, game);
+        BuildQuitPanel(engine, game, home);
+        (game.loadingScreen, game.loadingBar, game.loadingText) = BuildLoadingScreen(engine);
+    }
+
+    private static void BuildBackground(Engine engine)
+    {
+        // 1920 × 1080 art at 108 pixels a unit fills the camera's view exactly.
+        var bg = engine.WorldSprite("Background", "tracing/bg_girl", Vector3.Zero, sortingOrder: -100, pixelsPerUnit: 108f);
+        var changer = bg.gameObject.AddComponent<BackGroundChanger>();
+        changer.backGround = bg.gameObject;
+        changer.boy = engine.Assets.Sprite("tracing/bg_boy", 108f);
+        changer.girl = engine.Assets.Sprite("tracing/bg_girl", 108f);
+    }
+
+    /// <summary>
+    /// One number: its whole shape, then for each stroke a fill area, a holder of line pieces (drawn
+    /// above every fill area, so a traced line stays in view where a later stroke crosses it) and an
+    /// arrow set. Only the first stroke's fill area and arrow set are shown; the number itself is hidden
+    /// until its turn.
+    /// </summary>
+    private static NumberSet BuildNumber(GameObject numbers, NumberShape number, Color colour, NumberGameManager game)
+    {
+        var root = numbers.Element($"Number {number.Value}", Vector2.Zero, new Vector2(800, 820));
+        root.SetActive(false);
+        var set = root.AddComponent<NumberSet>();
+        set.numberGameManager = game;
+        set._setObject = root;
+
+        var (shapeCentre, shapeSize) = StrokeLayout.Bounds(number.Strokes);
+        root.Picture("Shape", ShapeArt(number.Value), shapeCentre, shapeSize);
+        set.fillAreas = root.Element("Fill Areas", Vector2.Zero, Vector2.Zero);
+        var lines = root.Element("Lines", Vector2.Zero, Vector2.Zero);
+        set.arrows = root.Element("Arrows", Vector2.Zero, Vector2.Zero);
+
+        for (var j = 0; j < number.Strokes.Count; j++)
+        {
+            var stroke = number.Strokes[j];
+            var (fillCentre, fillSize) = StrokeLayout.Bounds(new[] { stroke });
+            var fill = set.fillAreas.Picture($"Fill {j}", FillArt(number.Value, j), fillCentre, fillSize).gameObject;
+            fill.SetActive(j == 0);
+
+            var stations = StrokeLayout.Arrows(stroke);
+            var imageSet = lines.Element($"Lines {j}", Vector2.Zero, Vector2.Zero);
+            var pieces = StrokeLayout.Pieces(stroke, stations);
+            for (var i = 0; i < pieces.Count; i++)
+            {
+                var piece = imageSet.Element($"Piece {i}", Vector2.Zero, Vector2.Zero);
+                piece.SetActive(false);
+                var d = 0;
+                foreach (var dot in StrokeLayout.Dots(stroke, pieces[i].From, pieces[i].To))
+                    piece.Panel($"Dot {d++}", dot, new Vector2(StrokeLayout.LineWidth, StrokeLayout.LineWidth), colour, StrokeLayout.LineWidth / 2f);
+            }
+
+            var holder = set.arrows.Element($"Arrow Set {j}", Vector2.Zero, Vector2.Zero);
+            holder.SetActive(j == 0);
+            var arrowSet = holder.AddComponent<ArrowSet>();
+            arrowSet.numberSet = set;
+            arrowSet.arrowSet = holder;
+            arrowSet.imageSet = imageSet;
+            for (var i = 0; i < stations.Count; i++)
+            {
+                var image = holder.Picture($"Arrow {i}", i == 0 ? "tracing/arrow_start" : "tracing/arrow", stations[i].Position,
+                    new Vector2(ArrowSize, ArrowSize), hit: i == 0);
+                var button = image.gameObject;
+                button.localRotation = stations[i].Angle;
+                button.AddComponent<PointerEvents>().onEnter += () => arrowSet.ButtonTouchEnter(button);
+            }
+        }
+        root.AddComponent<NextArrowPulse>().numberSet = set;
+        return set;
+    }
+
+    /// <summary>The apple tree is the clickable object: a tap anywhere on it counts, its children are the apples.</summary>
+    private static void BuildTree(GameObject board, NumberGameManager game)
+    {
+        var tree = board.Picture("Apple Tree", "tracing/tree", TreeCentre, TreeSize, hit: true).gameObject;
+        tree.AddComponent<PointerEvents>().onDown += game.ClickableObjectClicked;
+        var pop = new AnimationClip("Pop", 0.35f).Curve("", AnimProperty.Scale,
+            new Keyframe(0f, 0.2f), new Keyframe(0.2f, 1.2f), new Keyframe(0.35f, 1f));
+        for (var i = 0; i < ApplePlaces.Length; i++)
+        {
+            var apple = tree.Picture($"Apple {i + 1}", "tracing/apple", ApplePlaces[i], new Vector2(AppleSize, AppleSize)).gameObject;
+            apple.SetActive(false);
+            apple.AddComponent<Animator>().controller = new AnimatorController("Still").State("Still", null).State("Pop", pop).Then("Pop", "Still");
+        }
+        tree.AddComponent<PopInItems>().items = tree;
+        game.clickableObject = tree;
+
+        // The hand sits on the trunk and points up into the leaves, bobbing as if tapping.
+        var handAt = TreeCentre + new Vector2(70, -250);
+        var hand = board.Picture("Hand", "tracing/hand", handAt, new Vector2(170, 204)).gameObject;
+        hand.localRotation = 12f;
+        var bob = new AnimationClip("Bob", 0.9f, loop: true)
+            .Curve("", AnimProperty.PositionY, new Keyframe(0f, handAt.Y), new Keyframe(0.45f, handAt.Y + 34f), new Keyframe(0.9f, handAt.Y))
+            .Curve("", AnimProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.45f, 0.92f), new Keyframe(0.9f, 1f));
+        hand.AddComponent<Animator>().controller = new AnimatorController("Bob").State("Bob", bob);
+        hand.SetActive(false);
+        game.clickableObjectHand = hand;
+    }
+
+    /// <summary>The top band: a star for each number on the left; info, sound, restart and home on the right. Returns the home button.</summary>
+    private static Button BuildTopBand(Engine engine, NumberGameManager game, AudioSource fx)
+    {
+        var assets = engine.Assets;
+        var hud = engine.Canvas("HUD", sortingOrder: 5);
+        hud.Panel("Top Band", new Vector2(0, 540 - 75), new Vector2(DesignSpace.Width, 150), Color.Hex("#ffffff55"));
+
+        var progress = hud.AddComponent<TracingProgress>();
+        progress.game = game;
+        progress.done = assets.Sprite("ui/star");
+        progress.toDo = assets.Sprite("ui/star_empty");
+        progress.stars = Enumerable.Range(0, NumberStrokes.All.Count)
+            .Select(i => hud.Picture($"Star {i + 1}", "ui/star_empty", new Vector2(-860 + i * 92, 465), new Vector2(84, 84)))
+            .ToArray();
+
+        hud.PictureButton("Info Button", "ui/button_info", new Vector2(350, 465), new Vector2(130, 130), game.UIB_InfoButton);
+        var sound = hud.PictureButton("Sound Button", "ui/sound_on", new Vector2(520, 465), new Vector2(130, 130));
+        var muted = sound.gameObject.Picture("Muted", "ui/sound_off", Vector2.Zero, new Vector2(130, 130)).gameObject;
+        muted.SetActive(false);
+        var toggle = sound.gameObject.AddComponent<AudioOnOff>();
+        toggle.audio = fx;
+        toggle.mute_Icon = muted;
+        sound.AddListener(toggle.Button_SoundOnOff);
+        hud.PictureButton("Restart Button", "ui/button_restart", new Vector2(690, 465), new Vector2(130, 130), game.UIB_Restart);
+        var home = hud.PictureButton("Home Button", "ui/button_home", new Vector2(860, 465), new Vector2(130, 130));
+        home.gameObject.AddComponent<EscapeButton>();
+        return home;
+    }
+
+    private static GameObject BuildEndPanel(GameObject panels, NumberGameManager game)
+    {
+        var end = panels.Element("End Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        end.SetActive(false);
+        Shade(end);
+        end.Picture("Board", "ui/panel", new Vector2(0, -10), new Vector2(900, 700), hit: true);
+        var title = end.Label("Title", "BRAVO!", new Vector2(0, 190), new Vector2(820, 140), 110, Color.Hex("#ff6b3d"));
+        title.outlineColor = Ink;
+        title.outlineWidth = 6;
+        for (var i = 0; i < 5; i++)
+            end.Picture($"Star {i + 1}", "ui/star", new Vector2(-260 + i * 130, 40 + (i is 1 or 3 ? 16 : i == 2 ? 30 : 0)), new Vector2(120, 120));
+        end.Picture("Apple", "tracing/apple", new Vector2(0, -70), new Vector2(110, 110));
+        end.PictureButton("Menu Button", "ui/button_home", new Vector2(-150, -220), new Vector2(170, 170), game.UIB_AcceptQuit);
+        end.PictureButton("Restart Button", "ui/button_restart", new Vector2(150, -220), new Vector2(170, 170), game.UIB_Restart);
+        return end;
+    }
+
+    /// <summary>Home (or Escape) asks first, over the game or its end panel: OK leaves, cancel (or Escape again) goes back.</summary>
+    private static void BuildQuitPanel(Engine engine, NumberGameManager game, Button home)
+    {
+        var canvas = engine.Canvas("Quit", sortingOrder: 20);
+        var quit = canvas.Element("Quit Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        quit.SetActive(false);
+        Shade(quit);
+        quit.Picture("Board", "ui/panel_small", Vector2.Zero, new Vector2(800, 420), hit: true);
+        quit.Picture("Home Sign", "ui/button_home", new Vector2(0, 95), new Vector2(130, 130));
+        quit.PictureButton("OK Button", "ui/button_ok", new Vector2(-150, -75), new Vector2(160, 160), game.UIB_AcceptQuit);
+        var cancel = quit.PictureButton("Cancel Button", "ui/button_cancel", new Vector2(150, -75), new Vector2(160, 160), () => quit.SetActive(false));
+        cancel.gameObject.AddComponent<EscapeButton>();
+        home.AddListener(() => quit.SetActive(true));
+    }
+
+    private static void Shade(GameObject panel) =>
+        panel.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#0b1a3099"), hit: true);
+
+    private static (GameObject Screen, Slider Bar, TextLabel Text) BuildLoadingScreen(Engine engine)
+    {
+        var canvas = engine.Canvas("Loading", sortingOrder: 100);
+        var screen = canvas.Element("Loading Screen", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        screen.SetActive(false);
+        screen.AddComponent<RawImage>().texture = engine.Assets.Art("loading/bg_girl");
+        var themed = screen.AddComponent<BackGroundChanger_Loading>();
+        themed.boy = engine.Assets.Art("loading/bg_boy");
+        themed.girl = engine.Assets.Art("loading/bg_girl");
+        var text = screen.Label("Loading Text", "0%", new Vector2(0, 90), new Vector2(500, 130), 96, Ink);
+        text.outlineColor = Color.White;
+        text.outlineWidth = 6;
+        var bar = screen.Bar("Loading Bar", new Vector2(0, -40), new Vector2(900, 64), "ui/slider_back", "ui/slider_fill", "ui/slider_knob");
+        bar.minValue = 0f;
+        bar.maxValue = 1f;
+        return (screen, bar, text);
+    }
+}
