@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PebbleNumbers.Games.Tracing;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes.Parts;
 using PebbleNumbers.Shell;
 
 namespace PebbleNumbers.Scenes;
@@ -36,7 +37,6 @@ public sealed class NumberDrawScene : SceneDefinition
         Color.Hex("#9b5cf6"), Color.Hex("#ff4fa3"), Color.Hex("#c8793a"), Color.Hex("#5b5be6"), Color.Hex("#e0362c"),
     };
 
-    private static readonly Color Ink = Color.Hex("#233554");
     private static readonly string[] BubbleSounds = { "trace_bubble1", "trace_bubble2", "trace_bubble3" };
     private static readonly string[] AppleSounds = { "apple1", "apple2", "apple3" };
 
@@ -52,11 +52,9 @@ public sealed class NumberDrawScene : SceneDefinition
                 yield return $"art:{ShapeArt(number.Value)}";
                 for (var j = 0; j < number.Strokes.Count; j++) yield return $"art:{FillArt(number.Value, j)}";
             }
-            foreach (var art in new[] { "button_info", "button_home", "button_restart", "button_ok", "button_cancel", "sound_on", "sound_off",
-                         "panel", "panel_small", "star", "star_empty", "slider_back", "slider_fill", "slider_knob" })
-                yield return $"art:ui/{art}";
-            yield return "art:loading/bg_boy";
-            yield return "art:loading/bg_girl";
+            foreach (var art in PartStyle.Assets) yield return art;
+            yield return "art:ui/star";
+            yield return "art:ui/star_empty";
             foreach (var sound in BubbleSounds.Concat(AppleSounds)) yield return $"sound:{sound}";
             foreach (var number in NumberStrokes.All) yield return $"voice:{number.Value.ToString(CultureInfo.InvariantCulture)}";
         }
@@ -72,7 +70,7 @@ public sealed class NumberDrawScene : SceneDefinition
         var fx = camera.Speaker();
         var game = camera.AddComponent<NumberGameManager>();
 
-        BuildBackground(engine);
+        engine.ThemedBackground("tracing/bg_boy", "tracing/bg_girl");
         var board = engine.Canvas("Game");
         var numbers = board.Element("Numbers", NumberCentre, new Vector2(800, 820));
         for (var k = 0; k < NumberStrokes.All.Count; k++)
@@ -84,21 +82,15 @@ public sealed class NumberDrawScene : SceneDefinition
         game.bubbleSounds = BubbleSounds.Select(assets.Sound).ToArray();
         game.appleSounds = AppleSounds.Select(assets.Sound).ToArray();
 
-        var home = BuildTopBand(engine, game, fx);
+        var band = engine.TopBand(new TopBandOptions { Band = Color.Hex("#ffffff55"), Info = game.UIB_InfoButton, Sound = fx });
+        BuildStars(engine, band.Hud, game);
         var panels = engine.Canvas("Panels", sortingOrder: 10);
-        game.endGamePanel = BuildEndPanel(panels, game);
-        BuildQuitPanel(engine, game, home);
-        (game.loadingScreen, game.loadingBar, game.loadingText) = BuildLoadingScreen(engine);
-    }
-
-    private static void BuildBackground(Engine engine)
-    {
-        // 1920 × 1080 art at 108 pixels a unit fills the camera's view exactly.
-        var bg = engine.WorldSprite("Background", "tracing/bg_girl", Vector3.Zero, sortingOrder: -100, pixelsPerUnit: 108f);
-        var changer = bg.gameObject.AddComponent<BackGroundChanger>();
-        changer.backGround = bg.gameObject;
-        changer.boy = engine.Assets.Sprite("tracing/bg_boy", 108f);
-        changer.girl = engine.Assets.Sprite("tracing/bg_girl", 108f);
+        var end = BuildEndPanel(panels, game);
+        game.endGamePanel = end;
+        // Home (or Escape) asks first: OK leaves, cancel (or Escape again) goes back to the game, or to the end panel after the end.
+        panels.LeavePanel(game.UIB_AcceptQuit, () => end.SetActive(game.numberNo >= game.numberSets.Count)).OpensFrom(band.Home, end);
+        var loading = engine.LoadingScreen();
+        (game.loadingScreen, game.loadingBar, game.loadingText) = (loading.Screen, loading.Bar, loading.Text);
     }
 
     /// <summary>
@@ -187,85 +179,28 @@ public sealed class NumberDrawScene : SceneDefinition
         game.clickableObjectHand = hand;
     }
 
-    /// <summary>The top band: a star for each number on the left; info, sound, restart and home on the right. Returns the home button.</summary>
-    private static Button BuildTopBand(Engine engine, NumberGameManager game, AudioSource fx)
+    /// <summary>A star for each number along the top band, filled as the numbers are done.</summary>
+    private static void BuildStars(Engine engine, GameObject hud, NumberGameManager game)
     {
-        var assets = engine.Assets;
-        var hud = engine.Canvas("HUD", sortingOrder: 5);
-        hud.Panel("Top Band", new Vector2(0, 540 - 75), new Vector2(DesignSpace.Width, 150), Color.Hex("#ffffff55"));
-
         var progress = hud.AddComponent<TracingProgress>();
         progress.game = game;
-        progress.done = assets.Sprite("ui/star");
-        progress.toDo = assets.Sprite("ui/star_empty");
+        progress.done = engine.Assets.Sprite("ui/star");
+        progress.toDo = engine.Assets.Sprite("ui/star_empty");
         progress.stars = Enumerable.Range(0, NumberStrokes.All.Count)
-            .Select(i => hud.Picture($"Star {i + 1}", "ui/star_empty", new Vector2(-860 + i * 92, 465), new Vector2(84, 84)))
+            .Select(i => hud.Picture($"Star {i + 1}", "ui/star_empty", new Vector2(-860 + i * 92, 540 - TopBandPart.Height / 2f), new Vector2(84, 84)))
             .ToArray();
-
-        hud.PictureButton("Info Button", "ui/button_info", new Vector2(350, 465), new Vector2(130, 130), game.UIB_InfoButton);
-        var sound = hud.PictureButton("Sound Button", "ui/sound_on", new Vector2(520, 465), new Vector2(130, 130));
-        var muted = sound.gameObject.Picture("Muted", "ui/sound_off", Vector2.Zero, new Vector2(130, 130)).gameObject;
-        muted.SetActive(false);
-        var toggle = sound.gameObject.AddComponent<AudioOnOff>();
-        toggle.audio = fx;
-        toggle.mute_Icon = muted;
-        sound.AddListener(toggle.Button_SoundOnOff);
-        hud.PictureButton("Restart Button", "ui/button_restart", new Vector2(690, 465), new Vector2(130, 130), game.UIB_Restart);
-        var home = hud.PictureButton("Home Button", "ui/button_home", new Vector2(860, 465), new Vector2(130, 130));
-        home.gameObject.AddComponent<EscapeButton>();
-        return home;
     }
 
+    /// <summary>The end panel without counts (nothing is counted wrong here): a title, a row of stars and an apple, then menu and restart.</summary>
     private static GameObject BuildEndPanel(GameObject panels, NumberGameManager game)
     {
-        var end = panels.Element("End Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
-        end.SetActive(false);
-        Shade(end);
-        end.Picture("Board", "ui/panel", new Vector2(0, -10), new Vector2(900, 700), hit: true);
-        var title = end.Label("Title", "BRAVO!", new Vector2(0, 190), new Vector2(820, 140), 110, Color.Hex("#ff6b3d"));
-        title.outlineColor = Ink;
-        title.outlineWidth = 6;
+        var end = panels.EndPanel(game.UIB_AcceptQuit, game.UIB_Restart);
+        foreach (var name in new[] { "Correct Smiley", "Correct Count", "Wrong Smiley", "Wrong Count" }) end.Panel.FindChild(name)!.SetActive(false);
+        end.Title.text = "BRAVO!";
+        end.Title.gameObject.localPosition = new Vector3(0, 190, 0);
         for (var i = 0; i < 5; i++)
-            end.Picture($"Star {i + 1}", "ui/star", new Vector2(-260 + i * 130, 40 + (i is 1 or 3 ? 16 : i == 2 ? 30 : 0)), new Vector2(120, 120));
-        end.Picture("Apple", "tracing/apple", new Vector2(0, -70), new Vector2(110, 110));
-        end.PictureButton("Menu Button", "ui/button_home", new Vector2(-150, -220), new Vector2(170, 170), game.UIB_AcceptQuit);
-        end.PictureButton("Restart Button", "ui/button_restart", new Vector2(150, -220), new Vector2(170, 170), game.UIB_Restart);
-        return end;
-    }
-
-    /// <summary>Home (or Escape) asks first, over the game or its end panel: OK leaves, cancel (or Escape again) goes back.</summary>
-    private static void BuildQuitPanel(Engine engine, NumberGameManager game, Button home)
-    {
-        var canvas = engine.Canvas("Quit", sortingOrder: 20);
-        var quit = canvas.Element("Quit Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
-        quit.SetActive(false);
-        Shade(quit);
-        quit.Picture("Board", "ui/panel_small", Vector2.Zero, new Vector2(800, 420), hit: true);
-        quit.Picture("Home Sign", "ui/button_home", new Vector2(0, 95), new Vector2(130, 130));
-        quit.PictureButton("OK Button", "ui/button_ok", new Vector2(-150, -75), new Vector2(160, 160), game.UIB_AcceptQuit);
-        var cancel = quit.PictureButton("Cancel Button", "ui/button_cancel", new Vector2(150, -75), new Vector2(160, 160), () => quit.SetActive(false));
-        cancel.gameObject.AddComponent<EscapeButton>();
-        home.AddListener(() => quit.SetActive(true));
-    }
-
-    private static void Shade(GameObject panel) =>
-        panel.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#0b1a3099"), hit: true);
-
-    private static (GameObject Screen, Slider Bar, TextLabel Text) BuildLoadingScreen(Engine engine)
-    {
-        var canvas = engine.Canvas("Loading", sortingOrder: 100);
-        var screen = canvas.Element("Loading Screen", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
-        screen.SetActive(false);
-        screen.AddComponent<RawImage>().texture = engine.Assets.Art("loading/bg_girl");
-        var themed = screen.AddComponent<BackGroundChanger_Loading>();
-        themed.boy = engine.Assets.Art("loading/bg_boy");
-        themed.girl = engine.Assets.Art("loading/bg_girl");
-        var text = screen.Label("Loading Text", "0%", new Vector2(0, 90), new Vector2(500, 130), 96, Ink);
-        text.outlineColor = Color.White;
-        text.outlineWidth = 6;
-        var bar = screen.Bar("Loading Bar", new Vector2(0, -40), new Vector2(900, 64), "ui/slider_back", "ui/slider_fill", "ui/slider_knob");
-        bar.minValue = 0f;
-        bar.maxValue = 1f;
-        return (screen, bar, text);
+            end.Panel.Picture($"Star {i + 1}", "ui/star", new Vector2(-260 + i * 130, 30 + (i is 1 or 3 ? 18 : i == 2 ? 32 : 0)), new Vector2(120, 120));
+        end.Panel.Picture("Apple", "tracing/apple", new Vector2(0, -80), new Vector2(100, 100));
+        return end.Panel;
     }
 }

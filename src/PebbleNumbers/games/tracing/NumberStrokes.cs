@@ -22,7 +22,7 @@ public static class NumberStrokes
         new NumberShape(2, new[] { Stroke.From(-155, 205).Arc(0, 150, 165, 165, 160, -30).LineTo(-170, -320).LineTo(185, -320) }),
 
         // 3: round the top to the middle, round the bottom.
-        new NumberShape(3, new[] { Stroke.From(-130, 240).Arc(0, 168, 150, 150, 151, -100).Arc(0, -150, 170, 170, 100, -150) }),
+        new NumberShape(3, new[] { Stroke.From(-118, 256).Arc(0, 178, 138, 138, 146, -112).Arc(0, -146, 174, 174, 112, -150) }),
 
         // 4: down and across, then the long line down.
         new NumberShape(4, new[]
@@ -39,16 +39,16 @@ public static class NumberStrokes
         }),
 
         // 6: down the curve and round the loop.
-        new NumberShape(6, new[] { Stroke.From(130, 285).CurveTo(40, 345, -180, 260, -180, -140).Arc(0, -140, 180, 180, 180, 540) }),
+        new NumberShape(6, new[] { Stroke.From(130, 285).CurveTo(40, 345, -180, 260, -180, -140).Arc(0, -140, 180, 180, 180, 515) }),
 
         // 7: along the top, down the slope.
         new NumberShape(7, new[] { Stroke.From(-170, 320).LineTo(180, 320).LineTo(-30, -320) }),
 
         // 8: an S down to the bottom, then back up to the top.
-        new NumberShape(8, new[] { Stroke.From(0, 310).Arc(0, 170, 140, 140, 90, 270).Arc(0, -145, 175, 175, 90, -270).Arc(0, 170, 140, 140, 270, 450) }),
+        new NumberShape(8, new[] { Stroke.From(0, 310).Arc(0, 170, 140, 140, 90, 270).Arc(0, -145, 175, 175, 90, -270).Arc(0, 170, 140, 140, 270, 428) }),
 
         // 9: round the head, then straight down.
-        new NumberShape(9, new[] { Stroke.From(120, 225).Arc(-10, 150, 150, 150, 30, 360).LineTo(140, -320) }),
+        new NumberShape(9, new[] { Stroke.From(86, 265).Arc(-10, 150, 150, 150, 50, 360).LineTo(140, -320) }),
 
         // 10: the 1, then the 0.
         new NumberShape(10, new[]

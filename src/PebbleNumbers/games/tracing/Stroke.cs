@@ -14,6 +14,7 @@ public sealed class Stroke
 
     private readonly List<Vector2> _points = new();
     private readonly List<float> _along = new();
+    private readonly List<float> _joins = new();
 
     private Stroke(Vector2 start) => Add(start);
 
@@ -24,11 +25,15 @@ public sealed class Stroke
     public Vector2 End => _points[^1];
     public float Length => _along[^1];
 
+    /// <summary>How far along each join between two parts of the path lies (a corner when the way turns there).</summary>
+    public IReadOnlyList<float> Joins => _joins;
+
     public Stroke LineTo(float x, float y)
     {
         var from = End;
         var to = new Vector2(x, y);
         var n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / Step));
+        Join();
         for (var i = 1; i <= n; i++) Add(Vector2.Lerp(from, to, i / (float)n));
         return this;
     }
@@ -45,6 +50,7 @@ public sealed class Stroke
         var start = At(from);
         if (Vector2.Distance(End, start) > 0.5f) LineTo(start.X, start.Y);
         var n = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(to - from) * MathF.PI / 180f * MathF.Max(rx, ry) / Step));
+        Join();
         for (var i = 1; i <= n; i++) Add(At(from + (to - from) * i / n));
         return this;
     }
@@ -58,6 +64,7 @@ public sealed class Stroke
         var p3 = new Vector2(x, y);
         var hull = Vector2.Distance(p0, c1) + Vector2.Distance(c1, c2) + Vector2.Distance(c2, p3);
         var n = Math.Max(2, (int)MathF.Ceiling(hull / Step));
+        Join();
         for (var i = 1; i <= n; i++)
         {
             var t = i / (float)n;
@@ -86,6 +93,21 @@ public sealed class Stroke
         var b = PointAt(MathF.Min(Length, s + over));
         var d = b - a;
         return d.LengthSquared() < 1e-6f ? Vector2.UnitX : Vector2.Normalize(d);
+    }
+
+    /// <summary>The way in towards a distance along the stroke and the way out from it, each over a short stretch.</summary>
+    public float TurnAt(float s, float over = 10f)
+    {
+        var into = PointAt(s) - PointAt(s - over);
+        var outOf = PointAt(s + over) - PointAt(s);
+        if (into.LengthSquared() < 1e-6f || outOf.LengthSquared() < 1e-6f) return 0f;
+        var cos = Vector2.Dot(Vector2.Normalize(into), Vector2.Normalize(outOf));
+        return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    private void Join()
+    {
+        if (_points.Count > 1) _joins.Add(Length);
     }
 
     private void Add(Vector2 p)

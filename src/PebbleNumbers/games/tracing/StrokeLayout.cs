@@ -8,8 +8,11 @@ public readonly record struct ArrowStation(Vector2 Position, float Angle, float 
 /// <summary>Where the arrows and line pieces of a stroke go, worked out from its path.</summary>
 public static class StrokeLayout
 {
-    /// <summary>The most path between two arrows: a slide crosses one arrow button (130 pixels) into the next.</summary>
-    public const float ArrowSpacing = 105f;
+    /// <summary>The path between two arrows, as near as a stretch allows: arrows a finger's width apart, never overlapping much.</summary>
+    public const float ArrowSpacing = 112f;
+
+    /// <summary>The most path between two arrows, so the next one is always close by.</summary>
+    public const float MaxSpacing = 150f;
 
     /// <summary>Dots of a line piece this far apart, at <see cref="LineWidth"/>, make a smooth line.</summary>
     public const float DotSpacing = 24f;
@@ -17,16 +20,39 @@ public static class StrokeLayout
     public const float TrackWidth = 150f;
     public const float LineWidth = 104f;
 
-    /// <summary>Arrows at both ends of the stroke and evenly between, no more than <see cref="ArrowSpacing"/> apart; at least two.</summary>
+    /// <summary>A join where the way turns by more than this is a corner, and an arrow sits on it.</summary>
+    public const float CornerTurn = 35f;
+
+    /// <summary>Corners closer than this to each other or to an end count as one.</summary>
+    public const float MinSection = 40f;
+
+    /// <summary>
+    /// Arrows at both ends of the stroke, on every corner, and evenly between, about
+    /// <see cref="ArrowSpacing"/> and at most <see cref="MaxSpacing"/> apart. Each points the way to go from where it sits: on a corner, the
+    /// way out of it.
+    /// </summary>
     public static IReadOnlyList<ArrowStation> Arrows(Stroke stroke)
     {
-        var gaps = Math.Max(1, (int)MathF.Ceiling(stroke.Length / ArrowSpacing));
-        var stations = new ArrowStation[gaps + 1];
-        for (var i = 0; i <= gaps; i++)
+        var bounds = new List<float> { 0f };
+        foreach (var join in stroke.Joins)
+            if (join - bounds[^1] >= MinSection && stroke.Length - join >= MinSection && stroke.TurnAt(join) > CornerTurn)
+                bounds.Add(join);
+        bounds.Add(stroke.Length);
+
+        var stations = new List<ArrowStation>();
+        for (var k = 0; k + 1 < bounds.Count; k++)
         {
-            var s = stroke.Length * i / gaps;
-            var d = stroke.DirectionAt(s);
-            stations[i] = new ArrowStation(stroke.PointAt(s), MathF.Atan2(d.Y, d.X) * 180f / MathF.PI, s);
+            var (from, to) = (bounds[k], bounds[k + 1]);
+            var gaps = Math.Max(1, (int)MathF.Round((to - from) / ArrowSpacing));
+            if ((to - from) / gaps > MaxSpacing) gaps++;
+            for (var i = k == 0 ? 0 : 1; i <= gaps; i++)
+            {
+                var s = from + (to - from) * i / gaps;
+                var corner = i == gaps && k + 2 < bounds.Count;
+                // On a corner the arrow shows the way out; elsewhere the way along, looked at over a short stretch.
+                var d = corner ? Vector2.Normalize(stroke.PointAt(s + 14f) - stroke.PointAt(s)) : stroke.DirectionAt(s);
+                stations.Add(new ArrowStation(stroke.PointAt(s), MathF.Atan2(d.Y, d.X) * 180f / MathF.PI, s));
+            }
         }
         return stations;
     }

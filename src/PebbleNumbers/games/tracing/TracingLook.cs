@@ -22,33 +22,33 @@ public sealed class PopInItems : Behaviour
     }
 }
 
-/// <summary>The arrow button to touch next breathes a little, so the child sees where to go on.</summary>
+/// <summary>
+/// The arrow button to touch next breathes a little and the few after it show clearly; those further
+/// on are paler, so where a stroke passes close by itself the child still sees where to go on.
+/// </summary>
 public sealed class NextArrowPulse : Behaviour
 {
     public NumberSet numberSet = null!;
-    public float amount = 0.1f;
+    public float amount = 0.12f;
     public float speed = 5f;
-    private GameObject? _next;
+    public int clear = 3;
+    public float pale = 0.45f;
 
     public override void Update()
     {
-        var next = Next();
-        if (_next != null && _next != next) _next.localScale = Vector3.One;
-        _next = next;
-        if (next == null) return;
-        var s = 1f + amount * (0.5f + 0.5f * MathF.Sin((float)Time.realTime * speed));
-        next.localScale = new Vector3(s, s, 1f);
-    }
-
-    private GameObject? Next()
-    {
         var arrows = numberSet.arrows;
-        if (numberSet.FillNo >= arrows.childCount) return null;
+        if (numberSet.FillNo >= arrows.childCount) return;
         var set = arrows.GetChild(numberSet.FillNo);
-        if (!set.activeSelf) return null;
+        var ahead = 0;
         foreach (var button in set.Children)
-            if (button.activeSelf) return button;
-        return null;
+        {
+            if (!button.activeSelf) continue;
+            var s = ahead == 0 ? 1f + amount * (0.5f + 0.5f * MathF.Sin((float)Time.realTime * speed)) : 1f;
+            button.localScale = new Vector3(s, s, 1f);
+            var image = button.GetComponent<Image>();
+            if (image != null) image.color = new Color(1f, 1f, 1f, ahead < clear ? 1f : pale);
+            ahead++;
+        }
     }
 }
 
