@@ -14,7 +14,7 @@ namespace PebbleNumbers.Tests.Shell;
 internal sealed class MenuRig : IDisposable
 {
     /// <summary>Scenes the menu can open; each stand-in has a few pictures to load, so a load takes several frames.</summary>
-    public static readonly string[] GameScenes = { "Learn_Numbers", "Play_Bubbles", "Play_Galaxy", "Play_Cars", "Play_Train", "Play_Toygame", "Video" };
+    public static readonly string[] GameScenes = { "Learn_Numbers", "NumberDrawGame", "Play_Bubbles", "Play_Galaxy", "Play_Cars", "Play_Train", "Play_Toygame", "Video" };
 
     private MenuRig(HeadlessHost host, HouseAdNetwork? ads)
     {

@@ -47,7 +47,7 @@ public static class StrokeLayout
             if ((to - from) / gaps > MaxSpacing) gaps++;
             for (var i = k == 0 ? 0 : 1; i <= gaps; i++)
             {
-                var s = from + (to - from) * i / gaps;
+                var s = i == gaps ? to : from + (to - from) * i / gaps;
                 var corner = i == gaps && k + 2 < bounds.Count;
                 // On a corner the arrow shows the way out; elsewhere the way along, looked at over a short stretch.
                 var d = corner ? Vector2.Normalize(stroke.PointAt(s + 14f) - stroke.PointAt(s)) : stroke.DirectionAt(s);
