@@ -22,7 +22,7 @@ public sealed class CarsScene : SceneDefinition
     public const float PixelsPerUnit = 100f;
 
     /// <summary>Point 0, right of the view, sends vehicles left along the far lane; point 1, left of it, right along the near lane.</summary>
-    public static readonly Vector3[] SpawnPoints = { new(12.5f, -2.85f, 0f), new(-12.5f, -3.85f, 0f) };
+    public static readonly Vector3[] SpawnPoints = { new(12f, -2.85f, 0f), new(-12f, -3.85f, 0f) };
 
     /// <summary>
     /// Eight levels, a little over three minutes in all. A four-year-old follows a vehicle across the
@@ -35,8 +35,8 @@ public sealed class CarsScene : SceneDefinition
         new(4.5f, 6f), new(4f, 5.5f), new(4f, 5.5f), new(3.5f, 5f), new(3.5f, 5f), new(3.5f, 5f), new(3f, 4.5f), new(3f, 4.5f),
     };
 
-    /// <summary>The first vehicle sets off at once, so the street is never empty for long.</summary>
-    public const float FirstSpawnWait = 0.3f;
+    /// <summary>The first vehicle sets off at once, so the street is not empty for long at the start.</summary>
+    public const float FirstSpawnWait = 0.1f;
 
     public static readonly string[] Horns = { "car_horn", "horn_low", "horn_toot", "horn_bike" };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PebbleNumbers.Games.Cars;
+using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes;
 using Xunit;
 
@@ -78,7 +79,9 @@ public sealed class SpawnTests
         var points = rig.Game.spawn_points.Select(p => p.position).ToArray();
 
         // Far enough out that the longest vehicle is hidden when it appears, well short of the removal line.
-        Assert.All(points, p => Assert.InRange(MathF.Abs(p.X), half.X + 2.5f, Number_Cars.RemoveBeyondX - 5f));
+        var longest = rig.Game.cars.Concat(rig.Game.air_vehicles)
+            .Max(t => rig.Place(t, 0).gameObject.GetChild(0).GetComponent<SpriteRenderer>()!.sprite!.worldSize.X);
+        Assert.All(points, p => Assert.InRange(MathF.Abs(p.X), half.X + longest / 2f, Number_Cars.RemoveBeyondX - 5f));
         Assert.True(points[0].X > 0 && points[1].X < 0);
         // Air vehicles, six units up, stay under the top band.
         Assert.All(points, p => Assert.InRange(p.Y + Play_Cars.AirHeight, -half.Y, half.Y - 2f));
@@ -111,12 +114,12 @@ public sealed class SpawnTests
     [Fact]
     public void The_first_vehicle_comes_after_the_first_wait_and_the_next_ones_at_the_levels_intervals()
     {
-        // A wait of w seconds is over in the first frame that takes the timer past w: 0.3 s in the fifth.
+        // A wait of w seconds is over in the first frame that takes the timer past w: 0.1 s in the second.
         using var rig = CarRig.Open(frameTime: CarRig.ExactFrame);
 
         var spawns = rig.CollectSpawns(16 * 50);
 
-        Assert.Equal(5, spawns[0].Frame);
+        Assert.Equal(2, spawns[0].Frame);
         Assert.True(spawns.Count >= 8);
         foreach (var (before, next) in spawns.Zip(spawns.Skip(1)))
         {
