@@ -167,6 +167,9 @@ public sealed class VehicleTests
         Assert.Equal((1, 1), (game.correctSelection, game.wrongSelection));
         Assert.False(spawnedRight.gameObject.IsDestroyed);
         Assert.True(randomOne.gameObject.IsDestroyed);
+        // Both count for the parents' chart against the number asked for at the tap.
+        Assert.Equal(new ProgressTally(1, 1, 0), rig.Engine.Progress.Total(Play_Cars.SceneName, ProgressItems.Number(other)));
+        Assert.Equal(new ProgressTally(0, 0, 0), rig.Engine.Progress.Total(ProgressItems.Number(first)));
     }
 
     [Fact]

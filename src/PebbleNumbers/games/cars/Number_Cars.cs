@@ -47,12 +47,15 @@ public sealed class Number_Cars : Behaviour
         if (no == game.no)
         {
             game.correctSelection++;
+            Engine.Progress.Number(Play_Cars.SceneName, game.no, ProgressOutcome.Right);
             Destroy(gameObject);
             effects.PlayOneShot(game.success_sound, 1f);
             return;
         }
         effects.PlayOneShot(hornSound, 1f);
         game.wrongSelection++;
+        // The parents' chart counts a miss against the number that was asked for.
+        Engine.Progress.Number(Play_Cars.SceneName, game.no, ProgressOutcome.Wrong);
         wrong_Selecion_Obj.GetComponent<Animator>()!.SetTrigger("Enable");
     }
 }
