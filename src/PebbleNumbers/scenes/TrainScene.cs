@@ -24,7 +24,7 @@ public sealed class TrainScene : SceneDefinition
 
     /// <summary>
     /// The camera looks at the rails' origin, so the locomotive's local x is its x on screen in units:
-    /// from −57 the whole train (front at −50.5) is out of view past the left edge at −48; stopped just
+    /// from −57 the whole train (front at about −50) is out of view past the left edge at −48; stopped just
     /// past 26 its last wagon ends at about −36 and its front at about 33; at world x 120 its last
     /// wagon (62.5 behind) is far past the right edge.
     /// </summary>

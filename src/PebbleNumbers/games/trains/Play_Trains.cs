@@ -216,7 +216,7 @@ public sealed class Play_Trains : Behaviour
 
         if (s > t)
         {
-            Debug.Info("UYARI: TÜM RAKAMLAR ÇIKTIĞI İÇİN SEÇİLİ SAYILAR SIFIRLANDI");
+            Debug.Warning("UYARI: TÜM RAKAMLAR ÇIKTIĞI İÇİN SEÇİLİ SAYILAR SIFIRLANDI");
             Array.Clear(numbers_selected);
             return Random.Range(0, p);
         }
