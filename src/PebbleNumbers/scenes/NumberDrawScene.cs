@@ -18,6 +18,9 @@ public sealed class NumberDrawScene : SceneDefinition
     /// <summary>The middle of the board in the background pictures.</summary>
     public static readonly Vector2 NumberCentre = new(-338, -43);
 
+    /// <summary>The board's paper in the background pictures, where the numbers are traced.</summary>
+    public static readonly Vector2 BoardSize = new(772, 802);
+
     public static readonly Vector2 TreeCentre = new(560, -95);
     public static readonly Vector2 TreeSize = new(640, 780);
     public const float AppleSize = 112f;
@@ -46,7 +49,7 @@ public sealed class NumberDrawScene : SceneDefinition
     {
         get
         {
-            foreach (var art in new[] { "bg_boy", "bg_girl", "tree", "apple", "hand", "arrow", "arrow_start" }) yield return $"art:tracing/{art}";
+            foreach (var art in new[] { "bg_boy", "bg_girl", "tree", "apple", "hand", "arrow", "arrow_start", "crayon_body", "crayon_trim" }) yield return $"art:tracing/{art}";
             foreach (var number in NumberStrokes.All)
             {
                 yield return $"art:{ShapeArt(number.Value)}";
@@ -76,6 +79,7 @@ public sealed class NumberDrawScene : SceneDefinition
         for (var k = 0; k < NumberStrokes.All.Count; k++)
             game.numberSets.Add(BuildNumber(numbers, NumberStrokes.All[k], LineColours[k % LineColours.Length], game));
         BuildTree(board, game);
+        BuildCrayon(engine, game);
 
         game.numberSound = NumberStrokes.All.Select(n => assets.Voice(n.Value.ToString(CultureInfo.InvariantCulture))).ToArray();
         game.fx = fx;
@@ -151,6 +155,25 @@ public sealed class NumberDrawScene : SceneDefinition
         return set;
     }
 
+    /// <summary>The crayon under the finger, above the numbers and their arrows, below the band and the panels.</summary>
+    private static void BuildCrayon(Engine engine, NumberGameManager game)
+    {
+        var canvas = engine.Canvas("Crayon", sortingOrder: 2);
+        var crayon = canvas.Element("Crayon", Vector2.Zero, new Vector2(200, 200));
+        var body = crayon.Picture("Body", "tracing/crayon_body", Vector2.Zero, new Vector2(200, 200));
+        crayon.Picture("Trim", "tracing/crayon_trim", Vector2.Zero, new Vector2(200, 200));
+        crayon.SetActive(false);
+        var follow = canvas.AddComponent<TracingCrayon>();
+        follow.game = game;
+        follow.crayon = crayon;
+        follow.body = body;
+        follow.colours = LineColours;
+        follow.boardCentre = NumberCentre;
+        follow.boardSize = BoardSize;
+        // The tip sits at the lower left of the picture.
+        follow.tipToCentre = new Vector2(67, 67);
+    }
+
     /// <summary>The apple tree is the clickable object: a tap anywhere on it counts, its children are the apples.</summary>
     private static void BuildTree(GameObject board, NumberGameManager game)
     {
@@ -168,7 +191,7 @@ public sealed class NumberDrawScene : SceneDefinition
         game.clickableObject = tree;
 
         // The hand sits on the trunk and points up into the leaves, bobbing as if tapping.
-        var handAt = TreeCentre + new Vector2(70, -250);
+        var handAt = TreeCentre + new Vector2(95, -215);
         var hand = board.Picture("Hand", "tracing/hand", handAt, new Vector2(170, 204)).gameObject;
         hand.localRotation = 12f;
         var bob = new AnimationClip("Bob", 0.9f, loop: true)
@@ -191,16 +214,16 @@ public sealed class NumberDrawScene : SceneDefinition
             .ToArray();
     }
 
-    /// <summary>The end panel without counts (nothing is counted wrong here): a title, a row of stars and an apple, then menu and restart.</summary>
+    /// <summary>The end panel without counts (nothing is counted wrong here): a title, an arc of stars and a row of ten apples, then menu and restart.</summary>
     private static GameObject BuildEndPanel(GameObject panels, NumberGameManager game)
     {
         var end = panels.EndPanel(game.UIB_AcceptQuit, game.UIB_Restart);
         foreach (var name in new[] { "Correct Smiley", "Correct Count", "Wrong Smiley", "Wrong Count" }) end.Panel.FindChild(name)!.SetActive(false);
         end.Title.text = "BRAVO!";
-        end.Title.gameObject.localPosition = new Vector3(0, 190, 0);
         for (var i = 0; i < 5; i++)
-            end.Panel.Picture($"Star {i + 1}", "ui/star", new Vector2(-260 + i * 130, 30 + (i is 1 or 3 ? 18 : i == 2 ? 32 : 0)), new Vector2(120, 120));
-        end.Panel.Picture("Apple", "tracing/apple", new Vector2(0, -80), new Vector2(100, 100));
+            end.Panel.Picture($"Star {i + 1}", "ui/star", new Vector2(-240 + i * 120, -10 + (i is 1 or 3 ? 16 : i == 2 ? 28 : 0)), new Vector2(110, 110));
+        for (var i = 0; i < NumberStrokes.All.Count; i++)
+            end.Panel.Picture($"Apple {i + 1}", "tracing/apple", new Vector2((i - (NumberStrokes.All.Count - 1) / 2f) * 64f, -105), new Vector2(62, 62));
         return end.Panel;
     }
 }

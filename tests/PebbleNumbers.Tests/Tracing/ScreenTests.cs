@@ -1,3 +1,4 @@
+using PebbleNumbers.Games.Tracing;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes;
 using PebbleNumbers.Shell;
@@ -43,7 +44,7 @@ public sealed class ScreenTests
 
         var old = rig.Game;
         rig.Host.Tap(rig.Host.Find("Restart Button"));
-        Assert.True(rig.Host.RunUntil(() => rig.Engine.FindObjectOfType<Games.Tracing.NumberGameManager>() is { } g && g != old, 10f));
+        Assert.True(rig.Host.RunUntil(() => rig.Engine.FindObjectOfType<NumberGameManager>() is { } g && g != old, 10f));
         Assert.Equal(SceneNames.NumberDrawGame, rig.Engine.Scenes.ActiveSceneName);
         rig.Host.Step();
         Assert.Equal(0, rig.Game.numberNo);
@@ -61,6 +62,33 @@ public sealed class ScreenTests
         rig.Host.Tap(sound);
         rig.TapTree();
         Assert.False(rig.Host.Audio.Plays[^1].Muted);
+    }
+
+    [Fact]
+    public void A_crayon_in_the_numbers_colour_follows_the_finger_on_the_board_while_tracing_and_only_then()
+    {
+        using var rig = TracingRig.Open();
+        var crayon = rig.Host.FindAny("Crayon").FindChild("Crayon")!;
+        var path = TracingRig.ScreenPath(NumberStrokes.All[0].Strokes[0]);
+
+        rig.Host.PointerDown(path[^1]);
+        Assert.True(crayon.activeSelf);
+        var tip = InputState.ScreenToCanvas(path[^1]);
+        Assert.True(crayon.position.X > tip.X && crayon.position.Y > tip.Y, "the picture sits up and right of its tip");
+        rig.Host.PointerMove(rig.Host.ScreenPointOf(rig.Tree));
+        Assert.False(crayon.activeSelf);
+        rig.Host.PointerUp();
+        Assert.False(crayon.activeSelf);
+
+        rig.TouchAllArrows();
+        rig.Host.PointerDown(path[0]);
+        Assert.False(crayon.activeSelf);
+        rig.Host.PointerUp();
+        rig.TapTree();
+        rig.Host.Run(1.05f);
+        rig.Host.PointerDown(path[0]);
+        Assert.True(crayon.activeSelf);
+        Assert.NotEqual(new Color(1f, 1f, 1f), crayon.FindChild("Body")!.GetComponent<Image>()!.color);
     }
 
     [Theory]
