@@ -153,8 +153,9 @@ public sealed class ToyScene : SceneDefinition
             .Curve("", AnimProperty.Rotation, new Keyframe(0f, 0f), new Keyframe(0.07f, -7f), new Keyframe(0.16f, 6f), new Keyframe(0.25f, -3f), new Keyframe(0.32f, 0f))
             .Curve("", AnimProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.07f, 0.95f), new Keyframe(0.18f, 1.04f), new Keyframe(0.32f, 1f));
         var animator = egg.AddComponent<Animator>();
-        animator.controller = new AnimatorController("Still").State("Still", null).State("Wobble", wobble)
-            .OnTrigger(null, "Wobble", "Wobble").Then("Wobble", "Still");
+        animator.controller = new AnimatorController("Still").State("Still", null).State("Wobble", wobble).State(PopIn.State, Appear(""))
+            .OnTrigger(null, "Wobble", "Wobble").Then("Wobble", "Still").Then(PopIn.State, "Still");
+        egg.AddComponent<PopIn>();
         var events = egg.AddComponent<PointerEvents>();
         events.onDown += game.CrackEgg;
         events.onDown += () => animator.SetTrigger("Wobble");
@@ -178,7 +179,7 @@ public sealed class ToyScene : SceneDefinition
             var obj = group.Element($"Basket {i + 1}", new Vector2(BasketXs[i], BasketY), BasketSize);
             var body = obj.Element("Body", Vector2.Zero, BasketSize);
             body.Picture("Picture", "toys/basket", Vector2.Zero, BasketSize, hit: true);
-            var label = body.Label("Label", "", new Vector2(0, -52), new Vector2(360, 100), 62, Ink);
+            var label = body.Label("Label", "", new Vector2(0, -50), new Vector2(340, 100), 72, Ink);
             label.outlineColor = Color.White;
             label.outlineWidth = 4;
             var animator = obj.AddComponent<Animator>();
@@ -215,9 +216,12 @@ public sealed class ToyScene : SceneDefinition
             .Curve("Picture", AnimProperty.Scale, new Keyframe(0f, 0.8f), new Keyframe(0.25f, 0.84f), new Keyframe(0.5f, 0.8f))
             .Curve("Picture", AnimProperty.Rotation, new Keyframe(0f, -5f), new Keyframe(0.25f, 5f), new Keyframe(0.5f, -5f));
         var animator = obj.AddComponent<Animator>();
-        animator.controller = new AnimatorController("Idle").State("Idle", breathe).State("Drag", held)
+        animator.controller = new AnimatorController("Idle").State("Idle", breathe).State("Drag", held).State(PopIn.State, Appear("Picture").Curve("Picture", AnimProperty.PositionY, new Keyframe(0f, 0f)))
+            .Transition(new AnimatorTransition(PopIn.State, "Drag") { BoolName = "Drag", BoolValue = true })
+            .Then(PopIn.State, "Idle")
             .Transition(new AnimatorTransition("Idle", "Drag") { BoolName = "Drag", BoolValue = true })
             .Transition(new AnimatorTransition("Drag", "Idle") { BoolName = "Drag", BoolValue = false });
+        obj.AddComponent<PopIn>();
 
         var toy = obj.AddComponent<Toy>();
         toy.toyGameManager = holder;
@@ -229,7 +233,11 @@ public sealed class ToyScene : SceneDefinition
         events.onUp += () => toy.IsPointerEnter(false);
         game.toy = obj;
 
-        var info = play.PictureButton("Info Button", "ui/button_info", EggAt + new Vector2(330, 130), new Vector2(150, 150), game.PlayInfoSound);
+        // Mashed, the button does not pile the name up over itself: it says it again once it has been said.
+        var info = play.PictureButton("Info Button", "ui/button_info", EggAt + new Vector2(330, 130), new Vector2(150, 150), () =>
+        {
+            if (!game.ColourNameSounding) game.PlayInfoSound();
+        });
         info.gameObject.SetActive(false);
         info.gameObject.AddShake();
         game.infoButton = info.gameObject;
@@ -286,8 +294,13 @@ public sealed class ToyScene : SceneDefinition
         game.correctText = part.Correct;
         game.wrongText = part.Wrong;
 
+        // The next button in the middle, so the row stays balanced when it is hidden.
         var button = part.Next!;
         button.gameObject.localScale = new Vector3(1.15f);
+        var row = button.gameObject.localPosition.Y;
+        part.Menu.gameObject.localPosition = new Vector3(-260, row, 0);
+        part.Restart.gameObject.localPosition = new Vector3(260, row, 0);
+        button.gameObject.localPosition = new Vector3(0, row, 0);
         // A second press must not start a second load.
         button.AddListener(() => button.interactable = false);
         button.gameObject.SetActive(false);
@@ -321,6 +334,11 @@ public sealed class ToyScene : SceneDefinition
         quit.AddComponent<QuitSign>().Set(game, homeSign, restartSign);
         game.quitPanel = quit;
     }
+
+    /// <summary>A quick grow from small with a little overshoot, on the object at <paramref name="path"/>.</summary>
+    private static AnimationClip Appear(string path) => new AnimationClip(PopIn.State, 0.35f)
+        .Curve(path, AnimProperty.Scale, new Keyframe(0f, 0.3f), new Keyframe(0.22f, 1.08f), new Keyframe(0.35f, 1f))
+        .Curve(path, AnimProperty.Rotation, new Keyframe(0f, 0f));
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

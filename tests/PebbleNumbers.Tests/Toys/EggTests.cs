@@ -1,3 +1,4 @@
+using PebbleNumbers.Games.Toys;
 using PebbleNumbers.Scenes;
 using Xunit;
 
@@ -24,6 +25,8 @@ public sealed class EggTests
                 Assert.Contains(rig.ToyColour, labels);
                 Assert.Same(rig.Game.toySprites[rig.Game.selectedColorNo].texture, rig.Game.toy.GetChild(0).GetComponent<Platform.RawImage>()!.texture);
                 toyColours.Add(rig.ToyColour);
+                // Every toy pops up as it comes out, not only the first.
+                Assert.Equal(PopIn.State, rig.Toy.anim.currentState);
                 rig.DragToyTo(rig.RightBasket);
                 Assert.True(rig.Game.egg.activeSelf);
             }

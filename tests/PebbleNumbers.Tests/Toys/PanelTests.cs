@@ -121,8 +121,12 @@ public sealed class PanelTests
                 rig.Host.Tap(game.egg.GetChild(0));
                 Assert.Equal(game.toy.activeSelf, game.infoButton.activeSelf);
             }
-            rig.Host.Tap(game.infoButton);
+            // Mashed once the toy's name has been said, the button says it again once and shakes.
+            rig.Host.Run(2f);
+            var said = rig.Effects.Count;
+            for (var press = 0; press < 4; press++) rig.Host.Tap(game.infoButton);
             Assert.Equal("Shake", game.infoButton.GetComponent<Animator>()!.currentState);
+            Assert.Equal(new[] { game.infoAudio!.name }, rig.Effects.Skip(said));
             rig.DragToyTo(rig.RightBasket);
             Assert.False(game.infoButton.activeSelf);
         }

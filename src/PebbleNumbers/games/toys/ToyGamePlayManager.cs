@@ -209,12 +209,15 @@ public sealed class ToyGamePlayManager : Behaviour
     public bool SayBasketColour(GameObject basket)
     {
         var i = Array.IndexOf(baskets, basket);
-        if (i < 0 || Engine.Time.realTime < nameSoundsUntil) return false;
+        if (i < 0 || ColourNameSounding) return false;
         var clip = toyColorAudio[basketColorNo[i]];
         asourceFX.PlayOneShot(clip);
         NameSounds(clip);
         return true;
     }
+
+    /// <summary>A colour name is still being said (the toy's or a basket's).</summary>
+    public bool ColourNameSounding => Engine.Time.realTime < nameSoundsUntil;
 
     private void NameSounds(AudioClip? clip)
     {
