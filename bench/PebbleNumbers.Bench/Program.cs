@@ -26,6 +26,8 @@ else
 {
     Console.Error.WriteLine("longest frame during a background load, with a window and real texture uploads...");
     results.Add(WindowLoadStall.Run(quick ? 1 : 3));
+    Console.Error.WriteLine("the 720p video again, in a window...");
+    results.Add(VideoBench.RunInWindow());
     var window = WindowBench.Build(Path.Combine(Path.GetTempPath(), "pebble-bench-build"));
     Console.Error.WriteLine("start-up...");
     results.Add(window.StartUp(quick ? 3 : 7));

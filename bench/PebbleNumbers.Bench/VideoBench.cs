@@ -18,9 +18,27 @@ internal static class VideoBench
     private const double FrameMs = 1000.0 / 60.0;
     private const int Seconds = 8;
 
-    public static BenchResult Run()
+    public static BenchResult Run() => Run("longest frame while a 720p video plays (headless)",
+        clock => new HeadlessVideo(() => clock.Elapsed.TotalSeconds), "a pixel copy stands in for the upload");
+
+    /// <summary>The same with a hidden window, so each picture is uploaded into a real texture (under Xvfb by software GL).</summary>
+    public static BenchResult RunInWindow()
     {
-        const string row = "longest frame while a 720p video plays (headless)";
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
+        Raylib_cs.Raylib.InitWindow(1280, 720, "Pebble Numbers bench");
+        using var log = new DebugLog(echoToStderr: false);
+        using var audio = new RaylibAudio(log) { DeviceReady = false };
+        try
+        {
+            return Run("longest frame while a 720p video plays (window)", _ => new RaylibVideo(audio),
+                "each picture uploaded into the window's texture");
+        }
+        finally { Raylib_cs.Raylib.CloseWindow(); }
+    }
+
+    private static BenchResult Run(string row, Func<Stopwatch, IVideoOutput> makeOutput, string upload)
+    {
         if (FfmpegVideo.FindProgram("ffmpeg") == null || FfmpegVideo.FindProgram("ffprobe") == null)
             return new BenchResult(row, "skipped: ffmpeg is not installed", $"no frame over {TargetMs:0.0} ms", null);
         var folder = Path.Combine(Path.GetTempPath(), "pebble-bench-video");
@@ -30,7 +48,7 @@ internal static class VideoBench
 
         using var log = new DebugLog(echoToStderr: false);
         var clock = Stopwatch.StartNew();
-        var output = new HeadlessVideo(() => clock.Elapsed.TotalSeconds);
+        var output = makeOutput(clock);
         using var video = new FfmpegVideo(output, log, () => clock.Elapsed.TotalSeconds);
         var engine = new Engine(new EngineServices
         {
@@ -79,7 +97,7 @@ internal static class VideoBench
             $"longest {longest:0.0} ms, median {Stats.Median(samples):0.00} ms; player holds {heldMb:0.0} MB, decoders {childKb / 1024.0:0} MB resident",
             $"no frame over {TargetMs:0.0} ms, player <= {HeldTargetMb} MB",
             longest <= TargetMs && heldMb <= HeldTargetMb,
-            $"{samples.Count} frames while a 1280 x 720 30 fps video with sound played for {player.time:0.0} s, decoded to 960 x 540 (a pixel copy stands in for the upload); "
+            $"{samples.Count} frames while a 1280 x 720 30 fps video " + (output.HasSound ? "with its sound" : "(its sound not decoded: no sound device)") + $" played for {player.time:0.0} s, decoded to 960 x 540 ({upload}); "
             + $"{samples.Count(s => s > TargetMs)} frames over the target");
     }
 
