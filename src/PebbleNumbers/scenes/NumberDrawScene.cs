@@ -88,6 +88,9 @@ public sealed class NumberDrawScene : SceneDefinition
 
         var band = engine.TopBand(new TopBandOptions { Band = Color.Hex("#ffffff55"), Info = game.UIB_InfoButton, Sound = fx });
         BuildStars(engine, band.Hud, game);
+        var shake = band.Hud.AddComponent<ShakeOnNewNumber>();
+        shake.game = game;
+        shake.info = band.Info!.gameObject.GetComponent<Animator>()!;
         var panels = engine.Canvas("Panels", sortingOrder: 10);
         var end = BuildEndPanel(panels, game);
         game.endGamePanel = end;

@@ -91,10 +91,16 @@ public sealed class CountingTests
     }
 
     [Fact]
-    public void The_info_button_speaks_the_current_number_and_nothing_after_the_end()
+    public void The_info_button_shakes_as_each_number_comes_speaks_the_current_number_and_nothing_after_the_end()
     {
         using var rig = TracingRig.Open();
+        var shake = rig.Host.Find("Info Button").GetComponent<Animator>()!;
+        rig.Host.Step();
+        Assert.Equal("Shake", shake.currentState);
+        rig.Host.Run(1f);
+        Assert.Equal("Idle", shake.currentState);
         rig.Finish();
+        Assert.Equal("Shake", shake.currentState);
         rig.Host.Tap(rig.Host.Find("Info Button"));
         Assert.Equal(new[] { "voices/en/1", "voices/en/2", "voices/en/2" }, rig.Spoken);
 
