@@ -31,7 +31,7 @@ public sealed class VideoScene : SceneDefinition
     {
         "menu/bg_boy", "menu/bg_girl", "video/tv", "video/button_videoad", "video/button_skip",
         "ui/button_home", "ui/sound_on", "ui/sound_off", "ui/button_close",
-    }.Select(a => "art:" + a).Append("sound:ad_jingle");
+    }.Select(a => "art:" + a);
 
     /// <summary>The counting video that comes with the game, in the spoken language when there is one.</summary>
     public static string ShippedVideo(Engine engine)
