@@ -1,3 +1,4 @@
+using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes;
 using Xunit;
 
@@ -45,6 +46,8 @@ public sealed class DropTests
         Assert.Equal((correct, wrong), (rig.Game.correctPlacement, rig.Game.wrongPlacement));
         Assert.Equal(sounds, rig.Effects);
         Assert.False(rig.Toy.pointerEnter);
+        // The parents' chart counts the toy's colour, got right or missed.
+        Assert.Equal(new ProgressTally(correct, wrong, 0), rig.Engine.Progress.Total(ToyRig.SceneOf(1), ProgressItems.Colour(colour)));
         var dropLine = $"Droped Correctly {colour} {colour}";
         if (correct == 1)
         {

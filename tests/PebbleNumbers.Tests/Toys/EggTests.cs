@@ -1,4 +1,5 @@
 using PebbleNumbers.Games.Toys;
+using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes;
 using Xunit;
 
@@ -110,5 +111,11 @@ public sealed class EggTests
         Assert.Equal(names.Length, rig.Game.toySprites.Select(s => s.texture.name).Distinct().Count());
         Assert.All(rig.Game.toyColorAudio, a => Assert.NotNull(a.Path));
         Assert.Equal(level + 2, rig.Stages.Length);
+
+        // Whatever the language, the chart records the colour under one name.
+        rig.OpenEgg();
+        var key = ToyScene.Colours[rig.Game.selectedColorNo].Key;
+        rig.DragToyTo(rig.RightBasket);
+        Assert.Equal(1, rig.Engine.Progress.Total(ProgressItems.Colour(key)).Right);
     }
 }

@@ -172,12 +172,17 @@ public sealed class ToyGamePlayManager : Behaviour
                 GiveNewEgg();
                 correctPlacement++;
                 asourceFX.PlayOneShot(correctSound);
+                Record(colourName, ProgressOutcome.Right);
                 return;
             }
             asourceFX.PlayOneShot(wrongSound);
             wrongPlacement++;
+            Record(colourName, ProgressOutcome.Wrong);
         }
     }
+
+    /// <summary>For the parents' chart: the toy's colour, got right or missed, under this level's scene.</summary>
+    private void Record(string colourName, ProgressOutcome outcome) => Engine.Progress.Colour(Engine.Scenes.ActiveSceneName, colourName, outcome);
 
     private void GiveNewEgg()
     {
