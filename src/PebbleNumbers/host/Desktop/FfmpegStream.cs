@@ -22,6 +22,7 @@ public sealed class FfmpegStream : IVideoStream
     private const double SoundSecondsAhead = 2.0;
     private const double SoundToPrepare = 0.15;
     private const int StderrLines = 4;
+    private const int FrameBytes = 2 * FfmpegVideo.Channels;
     // A network that sends nothing for this long is a failure, not a slow start (microseconds).
     private const string NetworkSilence = "20000000";
 
@@ -366,10 +367,11 @@ public sealed class FfmpegStream : IVideoStream
                 var n = output.Read(bytes, carry, bytes.Length - carry);
                 if (n <= 0) break;
                 n += carry;
-                var whole = n & ~1;
+                // Only whole sample frames go into the ring, so left and right never swap places.
+                var whole = n - n % FrameBytes;
                 ring.Write(MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, whole)), _stop.Token);
                 carry = n - whole;
-                if (carry > 0) bytes[0] = bytes[whole];
+                if (carry > 0) Array.Copy(bytes, whole, bytes, 0, carry);
             }
             process.WaitForExit();
             if (process.ExitCode != 0 && !_stop.IsCancellationRequested)
