@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleNumbers.Ads;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes.Parts;
 using PebbleNumbers.Shell;
 using PebbleNumbers.Video;
 
@@ -43,13 +44,8 @@ public sealed class VideoScene : SceneDefinition
 
     public override void Build(Engine engine)
     {
-        var assets = engine.Assets;
         engine.MainCamera(Color.Hex("#8fd3ff"));
-        var background = engine.WorldSprite("Background", "menu/bg_girl", Vector3.Zero, pixelsPerUnit: 108f);
-        var changer = background.gameObject.AddComponent<BackGroundChanger>();
-        changer.backGround = background.gameObject;
-        changer.boy = assets.Sprite("menu/bg_boy", 108f);
-        changer.girl = assets.Sprite("menu/bg_girl", 108f);
+        engine.ThemedBackground("menu/bg_boy", "menu/bg_girl", sortingOrder: 0);
 
         var ui = engine.Canvas("Video Canvas");
         ui.Picture("Television", "video/tv", TvAt, TvSize);
