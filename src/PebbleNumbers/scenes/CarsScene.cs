@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using PebbleNumbers.Games.Cars;
+using PebbleNumbers.Games.Learn;
+using PebbleNumbers.Games.Toys;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes.Parts;
 using PebbleNumbers.Shell;
@@ -78,6 +80,8 @@ public sealed class CarsScene : SceneDefinition
             yield return "art:ui/star";
             foreach (var horn in Horns) yield return $"sound:{horn}";
             yield return "sound:correct";
+            yield return "sound:complete";
+            yield return "sound:cars_music";
             for (var k = 0; k < Numbers; k++) yield return $"voice:{k}";
         }
     }
@@ -89,6 +93,7 @@ public sealed class CarsScene : SceneDefinition
         var effects = camera.AddChild("Effects").Speaker();
         var voice = camera.Speaker();
         var game = camera.AddComponent<Play_Cars>();
+        var music = StreetMusic(engine);
 
         BuildStreet(engine);
 
@@ -114,15 +119,21 @@ public sealed class CarsScene : SceneDefinition
             Band = Band, Progress = true, Info = game.Button_Info, InfoShakes = false, Pause = game.Button_FreezeTime, Sound = voice,
         });
         BuildCounts(band, game);
-        // The band's sound button mutes the spoken numbers; the horns and the success sound go quiet with them.
-        var toggle = band.Sound!.gameObject.AddComponent<AudioOnOff>();
-        toggle.audio = effects;
-        toggle.mute_Icon = band.Sound.gameObject.FindChild("Mute_Icon")!;
-        band.Sound.AddListener(toggle.Button_SoundOnOff);
+        // The band's sound button mutes the spoken numbers; the horns, the success sound and the music go quiet with them.
+        foreach (var source in new[] { effects, music })
+        {
+            var toggle = band.Sound!.gameObject.AddComponent<AudioOnOff>();
+            toggle.audio = source;
+            toggle.mute_Icon = band.Sound.gameObject.FindChild("Mute_Icon")!;
+            band.Sound.AddListener(toggle.Button_SoundOnOff);
+        }
 
         var panels = engine.Canvas("Panels", sortingOrder: 10);
         var end = panels.EndPanel(() => game.Button_LoadLevel(SceneNames.MainMenu), () => game.Button_LoadLevel(SceneNames.PlayCars));
         end.Title.text = "BRAVO!";
+        var fanfare = end.Panel.AddComponent<PlayOnShow>();
+        fanfare.audio = effects;
+        fanfare.clip = assets.Sound("complete");
         // A gold star on the board's ribbon.
         end.Panel.Picture("Star", "ui/star", new Vector2(0, 300), new Vector2(200, 200));
         game.end_game_panel = end.Panel;
@@ -140,6 +151,18 @@ public sealed class CarsScene : SceneDefinition
         game.loadingScreen = loading.Screen;
         game.loadingBar = loading.Bar;
         game.loadingText = loading.Text;
+    }
+
+    /// <summary>A quiet driving tune under the street; the parents' music setting turns it off.</summary>
+    private static AudioSource StreetMusic(Engine engine)
+    {
+        var music = engine.CreateObject("Music");
+        var source = music.Speaker();
+        source.clip = engine.Assets.Sound("cars_music");
+        source.volume = 0.3f;
+        source.music = true;
+        music.AddComponent<BackgroundMusic>();
+        return source;
     }
 
     // 1920 × 1080 art at 100 pixels a unit fills the view exactly.

@@ -89,6 +89,9 @@ public sealed class GameFlowTests
 
         game.Button_ResumeTime();
         Assert.True(panel.activeSelf);
+        // The fanfare sounded when the panel first showed, not again.
+        rig.Host.Step();
+        Assert.Single(rig.EffectPlays, p => p.Clip.name == "audio/complete");
     }
 
     [Fact]
@@ -142,6 +145,24 @@ public sealed class GameFlowTests
         Assert.Equal(1f, rig.Engine.Time.timeScale);
         Assert.True(game.level_Slider.value > before.Item4);
         Assert.False(game.end_game_panel.activeSelf);
+    }
+
+    [Fact]
+    public void The_street_music_loops_quietly_as_music_and_the_sound_button_silences_it_with_the_voice_and_the_horns()
+    {
+        using var rig = CarRig.Open();
+        var music = rig.Host.Find("Music").GetComponent<AudioSource>()!;
+        var sources = new[] { rig.Engine.MainCameraObject!.GetComponent<AudioSource>()!, rig.Engine.MainCameraObject!.GetChild(0).GetComponent<AudioSource>()!, music };
+
+        var play = Assert.Single(rig.Host.Audio.Plays, p => p.SourceName == "Music");
+        Assert.Equal(("audio/cars_music", true), (play.Clip.name, play.Loop));
+        Assert.True(music.music);
+        Assert.InRange(music.volume, 0.1f, 0.5f);
+
+        rig.Host.Tap(rig.Host.Find("Sound Button"));
+        Assert.All(sources, s => Assert.True(s.mute));
+        rig.Host.Tap(rig.Host.Find("Sound Button"));
+        Assert.All(sources, s => Assert.False(s.mute));
     }
 
     [Fact]
