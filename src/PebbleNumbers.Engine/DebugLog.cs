@@ -8,21 +8,54 @@ public sealed class DebugLog : IDisposable
 {
     private readonly object _gate = new();
     private readonly List<string> _lines = new();
-    private readonly StreamWriter? _file;
+    private StreamWriter? _file;
+    private readonly string? _path;
     private readonly bool _echo;
+    private long _fileBytes;
+
+    /// <summary>
+    /// A log file past this size is set aside as "*.old" (one generation) and begun anew, at start and while
+    /// running: lines written every frame (a finished car game logs one per frame) never fill the disk.
+    /// </summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
 
     public DebugLog(string? filePath = null, bool echoToStderr = true)
     {
         _echo = echoToStderr;
         if (filePath == null) return;
+        _path = filePath;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            if (File.Exists(filePath) && new FileInfo(filePath).Length > MaxFileBytes) File.Move(filePath, filePath + ".old", overwrite: true);
+            Open();
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"Log file {filePath} cannot be opened ({e.Message}); logging to stderr only");
+        }
+    }
+
+    private void Open()
+    {
+        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    private void RotateIfFull()
+    {
+        if (_file == null || _fileBytes <= MaxFileBytes) return;
+        try
+        {
+            _file.Dispose();
+            _file = null;
+            File.Move(_path!, _path + ".old", overwrite: true);
+            Open();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Log file {_path} could not be begun anew ({e.Message}); logging to stderr only");
         }
     }
 
@@ -55,7 +88,14 @@ public sealed class DebugLog : IDisposable
             _lines.Add(line);
             if (_lines.Count > 5000) _lines.RemoveRange(0, 1000);
             if (_echo) Console.Error.WriteLine(line);
-            try { _file?.WriteLine(line); } catch (IOException) { }
+            if (_file == null) return;
+            try
+            {
+                _file.WriteLine(line);
+                _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+            }
+            catch (IOException) { }
+            RotateIfFull();
         }
     }
 

@@ -1,0 +1,29 @@
+using PebbleNumbers.Platform;
+using PebbleNumbers.Tests.Support;
+using Xunit;
+
+namespace PebbleNumbers.Tests.EngineTests;
+
+public sealed class DebugLogTests
+{
+    [Fact]
+    public void The_log_file_never_grows_past_its_limit_and_keeps_one_older_file()
+    {
+        using var temp = new TempDirectory();
+        var path = Path.Combine(temp.Path, "state", "game.log");
+        var line = new string('x', 999);
+
+        // A line every frame for hours, across several runs of the game.
+        for (var run = 0; run < 3; run++)
+        {
+            using var log = new DebugLog(path, echoToStderr: false);
+            for (var i = 0; i < 3000; i++) log.Info(line);
+        }
+
+        Assert.InRange(new FileInfo(path).Length, 1, DebugLog.MaxFileBytes + 2000);
+        Assert.InRange(new FileInfo(path + ".old").Length, DebugLog.MaxFileBytes / 2, DebugLog.MaxFileBytes + 2000);
+        Assert.Equal(new[] { "game.log", "game.log.old" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName).Order());
+        using (var last = new DebugLog(path, echoToStderr: false)) last.Info("the newest line");
+        Assert.EndsWith("the newest line", File.ReadAllText(path).TrimEnd());
+    }
+}
