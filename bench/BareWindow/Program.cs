@@ -2,17 +2,25 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 
-// The baseline for the start-up and memory rows: a Raylib window with the game's window flags and
-// nothing else. It draws frames for the given seconds (0: one frame) and says when the first is drawn.
-var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 0;
+// The baseline of the window rows: a Raylib window with the game's window flags and nothing else.
+//   BareWindow SECONDS                  draws 60 frames a second for that long (0: one frame) and says when the first is drawn
+//   BareWindow --frames SECONDS WARMUP  paces itself at 60 a second and times each frame from its start to the end of its
+//                                       swap, as the frame-cost rows time the game's; prints "frames N median X ms p99 Y ms max Z ms"
+var frames = args.Length > 0 && args[0] == "--frames";
+var rest = frames ? args.Skip(1).ToArray() : args;
+var seconds = rest.Length > 0 ? double.Parse(rest[0], CultureInfo.InvariantCulture) : 0;
+var warmUp = frames && rest.Length > 1 ? double.Parse(rest[1], CultureInfo.InvariantCulture) : 0;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+Raylib.SetConfigFlags(frames ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(1280, 720, "Bare window");
-Raylib.SetTargetFPS(60);
+Raylib.SetTargetFPS(frames ? 0 : 60);
 var clock = Stopwatch.StartNew();
 var first = true;
+var costs = new List<double>();
+var next = 0.0;
 while (!Raylib.WindowShouldClose())
 {
+    var start = clock.Elapsed.TotalSeconds;
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(143, 211, 255, 255));
     Raylib.EndDrawing();
@@ -21,6 +29,19 @@ while (!Raylib.WindowShouldClose())
         Console.Error.WriteLine("First frame drawn");
         first = false;
     }
-    if (clock.Elapsed.TotalSeconds >= seconds) break;
+    var end = clock.Elapsed.TotalSeconds;
+    if (end >= seconds) break;
+    if (!frames) continue;
+    if (start >= warmUp) costs.Add((end - start) * 1000);
+    next = Math.Max(next + 1.0 / 60, end);
+    var wait = next - clock.Elapsed.TotalSeconds;
+    if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
 }
 Raylib.CloseWindow();
+if (frames && costs.Count > 0)
+{
+    costs.Sort();
+    double At(double f) => costs[Math.Clamp((int)Math.Ceiling(f * costs.Count) - 1, 0, costs.Count - 1)];
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"frames {costs.Count} median {At(0.5):0.00} ms p99 {At(0.99):0.00} ms max {costs[^1]:0.00} ms objects 0"));
+}

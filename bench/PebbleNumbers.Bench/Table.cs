@@ -5,7 +5,7 @@ internal static class Table
 {
     public static void Print(IReadOnlyList<BenchResult> results)
     {
-        var rows = results.Select(r => new[] { r.Row, r.Measured, r.Target, r.Pass switch { true => "pass", false => "FAIL", null => "skipped" } }).ToList();
+        var rows = results.Select(r => new[] { r.Row, r.Measured, r.Target, r.Reference ? "reference" : r.Pass switch { true => "pass", false => "FAIL", null => "skipped" } }).ToList();
         var header = new[] { "row", "measured", "target", "result" };
         var widths = Enumerable.Range(0, 4).Select(i => rows.Select(r => r[i].Length).Append(header[i].Length).Max()).ToArray();
         string Line(string[] cells) => "| " + string.Join(" | ", cells.Select((c, i) => c.PadRight(widths[i]))) + " |";

@@ -30,6 +30,8 @@ public sealed class TextureStoreTests : IDisposable
         foreach (var name in new[] { "a", "b", "c", "d" })
             File.WriteAllText(Path.Combine(art, name + ".svg"),
                 "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100' viewBox='0 0 100 100'><circle cx='50' cy='50' r='40' fill='#3080ff'/></svg>");
+        File.WriteAllText(Path.Combine(art, "big.svg"),
+            "<svg xmlns='http://www.w3.org/2000/svg' width='1000' height='600' viewBox='0 0 1000 600'><rect width='1000' height='600' rx='40' fill='#ffc040'/></svg>");
         var settings = new StoredSettings(_log);
         _store = new TextureStore(new AssetCache(_dir.Path, _log, settings), _log, new ArtCache(Path.Combine(_dir.Path, "cache")), Upload, Unload);
         _engine = new Engine(new EngineServices { Log = _log, Settings = settings, AssetBackend = _store, AssetRoot = _dir.Path, Seed = 1 });
@@ -176,5 +178,43 @@ public sealed class TextureStoreTests : IDisposable
         Settle();
         Assert.Equal(new[] { TextureStore.Step(300) }, _store.SidesHeld("a"));
         Assert.Single(_live);
+    }
+
+    [Fact]
+    public void Large_declared_art_is_only_made_ready_in_the_art_cache_until_it_is_shown()
+    {
+        GameObject? panel = null;
+        _engine.Scenes.Register(new TestScene("One", engine =>
+        {
+            engine.MainCamera(Color.Black);
+            var ui = engine.Canvas("Canvas");
+            ui.Picture("a", "a", Vector2.Zero, new Vector2(100));
+            panel = ui.Picture("big", "big", Vector2.Zero).gameObject;
+            panel.SetActive(false);
+        }, "art:a", "art:big"));
+        _engine.Scenes.LoadScene("One");
+        var cache = Path.Combine(_dir.Path, "cache");
+        string[] Entries() => Directory.Exists(cache) ? Directory.GetFiles(cache, "big-*.png") : Array.Empty<string>();
+        var clock = Stopwatch.StartNew();
+        while (Entries().Length == 0 && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Frame();
+            Thread.Sleep(2);
+        }
+        Settle();
+
+        Assert.Single(Entries());
+        Assert.Empty(_store.SidesHeld("big"));
+        Assert.True(_live.Values.All(s => 4L * s.W * s.H <= TextureStore.AheadTextureBytes));
+
+        panel!.SetActive(true);
+        Assert.NotNull(FramesUntilSharp()["big"]);
+        Assert.Single(Entries());                          // read back, not made again
+
+        panel.SetActive(false);
+        _engine.Scenes.LoadScene("One");
+        Frame();
+        Settle();
+        Assert.Empty(_store.SidesHeld("big"));             // hidden again after the switch: not held
     }
 }

@@ -31,13 +31,25 @@ public sealed class ArtCache
     public RasterImage? Load(string svgPath, int width, int height)
     {
         if (_folder == null) return SvgRasterizer.Rasterize(svgPath, width, height);
-        byte[] svg;
-        try { svg = File.ReadAllBytes(svgPath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        var entry = Path.Combine(_folder, $"{Path.GetFileNameWithoutExtension(svgPath)}-{Fnv1a(svg):x16}-{width}x{height}.png");
+        if (Entry(svgPath, width, height) is not { } entry) return null;
         return File.Exists(entry) && ReadPng(entry, width, height) is { } cached
             ? cached
             : SvgRasterizer.Rasterize(svgPath, width, height, savePng: entry);
+    }
+
+    /// <summary>Makes sure the art is in the cache at that size, so a later <see cref="Load"/> only reads it; holds nothing.</summary>
+    public void Warm(string svgPath, int width, int height)
+    {
+        if (_folder == null || Entry(svgPath, width, height) is not { } entry || File.Exists(entry)) return;
+        SvgRasterizer.Rasterize(svgPath, width, height, savePng: entry)?.Dispose();
+    }
+
+    private string? Entry(string svgPath, int width, int height)
+    {
+        byte[] svg;
+        try { svg = File.ReadAllBytes(svgPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        return Path.Combine(_folder!, $"{Path.GetFileNameWithoutExtension(svgPath)}-{Fnv1a(svg):x16}-{width}x{height}.png");
     }
 
     private static RasterImage? ReadPng(string path, int width, int height)

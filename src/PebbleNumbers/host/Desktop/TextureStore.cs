@@ -22,14 +22,22 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
     /// <summary>Frames after a scene switch before the old scene's pictures go: long enough for the new scene to show what it shows at once.</summary>
     public const int SettleFrames = 30;
 
+    /// <summary>
+    /// Declared art not drawn yet is made into a texture ahead only up to this size (a button, an icon); larger
+    /// art (a hidden panel, the other theme's background, a loading screen) is only made ready in the art cache,
+    /// read from it within a frame or two when first shown, and not held while hidden.
+    /// </summary>
+    public const long AheadTextureBytes = 512 * 1024;
+
     private readonly Dictionary<string, SortedList<int, Entry>> _textures = new();
     private readonly HashSet<(string Art, int Side)> _pending = new();
     private readonly ConcurrentQueue<Decoded> _ready = new();
     private readonly ConcurrentDictionary<string, (float W, float H)> _sizes = new();
     private readonly ConcurrentDictionary<string, bool> _failed = new();
     // Art about to be drawn goes before art fetched ahead for parts of the scene still hidden.
-    private readonly BlockingCollection<(string Art, int Side, (float W, float H) Size)> _requests = new();
-    private readonly BlockingCollection<(string Art, int Side, (float W, float H) Size)> _ahead = new();
+    private readonly BlockingCollection<Job> _requests = new();
+    private readonly BlockingCollection<Job> _ahead = new();
+    private readonly HashSet<(string Art, int Side)> _warmed = new();
     private Thread? _worker;
     private readonly AssetCache _assets;
     private readonly DebugLog _log;
@@ -123,7 +131,14 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
             _declared.Clear();
         }
         _declared.Add(art);
-        if (!_failed.ContainsKey(art) && TrySize(art, out var size)) Start(art, AheadSide(size), size, ahead: true);
+        if (_failed.ContainsKey(art) || !TrySize(art, out var size)) return;
+        var side = AheadSide(size);
+        if (Bytes(size, side) <= AheadTextureBytes) Start(art, side, size, ahead: true);
+        else if (_warmed.Add((art, side)))
+        {
+            EnsureWorker();
+            _ahead.Add(new Job(art, side, size, WarmOnly: true));
+        }
     }
 
     // ---- Drawing ----
@@ -171,7 +186,7 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
     {
         if ((_textures.TryGetValue(art, out var sides) && sides.ContainsKey(side)) || !_pending.Add((art, side))) return;
         EnsureWorker();
-        (ahead ? _ahead : _requests).Add((art, side, size));
+        (ahead ? _ahead : _requests).Add(new Job(art, side, size, WarmOnly: false));
     }
 
     /// <summary>
@@ -207,8 +222,8 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
     }
 
     /// <summary>
-    /// Releases every texture the scene has not drawn since it started, except art it declared (kept at one
-    /// size until it is drawn, then at the sizes drawn) and textures made since the switch that it did not
+    /// Releases every texture the scene has not drawn since it started, except small art it declared (kept at
+    /// one size until it is drawn, then at the sizes drawn) and textures made since the switch that it did not
     /// declare (the next scene's, loading in the background). A picture shown later is made again from the
     /// art cache within a frame or two, meanwhile standing in at another size where one is held.
     /// </summary>
@@ -224,7 +239,7 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
             foreach (var (side, e) in sides.ToArray())
             {
                 var keep = e.LastDrawn >= _switchedAt
-                           || (isDeclared && !anyDrawn)
+                           || (isDeclared && !anyDrawn && 4L * e.Texture.Width * e.Texture.Height <= AheadTextureBytes)
                            || (!isDeclared && e.Made >= _switchedAt);
                 if (keep) continue;
                 released++;
@@ -243,6 +258,18 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
 
     /// <summary>The size art is made at before it is drawn: its own size in window pixels.</summary>
     private int AheadSide((float W, float H) size) => Step(MathF.Max(size.W, size.H) * DisplayScale);
+
+    private static long Bytes((float W, float H) size, int side)
+    {
+        var (w, h) = Pixels(size, side);
+        return 4L * w * h;
+    }
+
+    private static (int W, int H) Pixels((float W, float H) size, int side)
+    {
+        var k = side / MathF.Max(size.W, size.H);
+        return (Math.Max(1, (int)MathF.Round(size.W * k)), Math.Max(1, (int)MathF.Round(size.H * k)));
+    }
 
     private bool TrySize(string art, out (float W, float H) size)
     {
@@ -270,11 +297,19 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
             var queues = new[] { _requests, _ahead };
             while (true)
             {
-                (string Art, int Side, (float W, float H) Size) job;
-                try { BlockingCollection<(string, int, (float, float))>.TakeFromAny(queues, out job); }
+                Job job;
+                try { BlockingCollection<Job>.TakeFromAny(queues, out job!); }
                 catch (ArgumentException) { return; }
-                var (art, side, size) = job;
-                try { _ready.Enqueue(Rasterize(art, side, size) ?? new Decoded(art, side, null)); }
+                var (art, side, size, warmOnly) = job;
+                try
+                {
+                    if (warmOnly)
+                    {
+                        var (w, h) = Pixels(size, side);
+                        _cache.Warm(_assets.ArtPath(art), w, h);
+                    }
+                    else _ready.Enqueue(Rasterize(art, side, size) ?? new Decoded(art, side, null));
+                }
                 catch (Exception e)
                 {
                     _log.Warning($"Art \"{art}\" could not be made ({e.Message}); a placeholder is drawn");
@@ -288,9 +323,7 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
 
     private Decoded? Rasterize(string art, int side, (float W, float H) size)
     {
-        var k = side / MathF.Max(size.W, size.H);
-        var w = Math.Max(1, (int)MathF.Round(size.W * k));
-        var h = Math.Max(1, (int)MathF.Round(size.H * k));
+        var (w, h) = Pixels(size, side);
         var image = _cache.Load(_assets.ArtPath(art), w, h);
         if (image != null) return new Decoded(art, side, image);
         if (_failed.TryAdd(art, true)) _log.Warning($"Art \"{art}\" could not be read ({_assets.ArtPath(art)}); a placeholder is drawn");
@@ -347,4 +380,6 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
     }
 
     private sealed record Decoded(string Art, int Side, RasterImage? Image);
+
+    private sealed record Job(string Art, int Side, (float W, float H) Size, bool WarmOnly);
 }
