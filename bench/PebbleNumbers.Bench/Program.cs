@@ -4,6 +4,13 @@ using PebbleNumbers.Scenes;
 // Prints the tables: the engine's frame cost, the longest frame of a background load and of a bubble game
 // with space held (headless); then, with a display (run under xvfb-run), the longest frame of a load with
 // real textures, each busy scene's frame cost, and every scene at rest beside a bare Raylib window.
+if (args.Length == 2 && args[0] == "--what-moves")
+{
+    // A diagnostic, not a row: what keeps a screen from resting.
+    foreach (var scene in args[1] == "all" ? SceneCatalog.All().Select(s => s.Name) : new[] { args[1] })
+        WhatMoves.Print(scene, SceneRestBench.SettleSeconds, SceneRestBench.RestSeconds);
+    return 0;
+}
 var quick = args.Contains("--quick");
 var headlessOnly = args.Contains("--headless");
 var windowOnly = args.Contains("--window-only");
