@@ -19,6 +19,10 @@ public sealed class ToyGamePlayManager : Behaviour
 
     public ToyGameManager toyGameManager = null!;
     public GameObject flare = null!;
+
+    /// <summary>Seconds without a touch or key after which the flare stops turning, so a screen left alone comes to rest; a touch turns it again.</summary>
+    public float flareRestAfter = 8f;
+    private float flareIdle;
     public GameObject egg = null!;
     public GameObject eggCrack = null!;
     public GameObject toy = null!;
@@ -77,7 +81,8 @@ public sealed class ToyGamePlayManager : Behaviour
         if (egg.activeSelf)
         {
             flare.SetActive(true);
-            flare.Rotate(90f * Time.deltaTime);
+            flareIdle = Engine.Input.pointerDown || Engine.Input.anyKeyDown ? 0f : flareIdle + Time.unscaledDeltaTime;
+            if (flareIdle < flareRestAfter) flare.Rotate(90f * Time.deltaTime);
         }
         timer -= Time.deltaTime;
         timer_Text.text = Whole((int)timer);

@@ -34,16 +34,22 @@ public sealed class NextArrowPulse : Behaviour
     public int clear = 3;
     public float pale = 0.45f;
 
+    /// <summary>Seconds without a touch or key after which the arrow stops breathing, so a screen left alone comes to rest; a touch wakes it.</summary>
+    public float restAfter = 8f;
+    private float _idle;
+
     public override void Update()
     {
         var arrows = numberSet.arrows;
         if (numberSet.FillNo >= arrows.childCount) return;
+        _idle = Engine.Input.pointerDown || Engine.Input.anyKeyDown ? 0f : _idle + Time.unscaledDeltaTime;
+        var breathing = _idle < restAfter;
         var set = arrows.GetChild(numberSet.FillNo);
         var ahead = 0;
         foreach (var button in set.Children)
         {
             if (!button.activeSelf) continue;
-            var s = ahead == 0 ? 1f + amount * (0.5f + 0.5f * MathF.Sin((float)Time.realTime * speed)) : 1f;
+            var s = ahead == 0 && breathing ? 1f + amount * (0.5f + 0.5f * MathF.Sin((float)Time.realTime * speed)) : 1f;
             button.localScale = new Vector3(s, s, 1f);
             var image = button.GetComponent<Image>();
             if (image != null) image.color = new Color(1f, 1f, 1f, ahead < clear ? 1f : pale);
