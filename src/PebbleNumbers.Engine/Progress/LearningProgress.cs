@@ -25,6 +25,9 @@ public sealed class LearningProgress
     /// <summary>Real seconds from the first unsaved change to the write, so a burst of pops is one write.</summary>
     public const double SaveDelaySeconds = 1.0;
 
+    /// <summary>Far above what the kept days can hold; a larger file is not this game's and is not read into memory.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private const string DayFormat = "yyyy-MM-dd";
 
     private readonly SortedDictionary<DateOnly, Dictionary<(string Game, string Item), ProgressTally>> _days = new();
@@ -180,6 +183,7 @@ public sealed class LearningProgress
         if (!File.Exists(path)) return;
         try
         {
+            if (new FileInfo(path).Length > MaxFileBytes) throw new IOException($"the file is larger than {MaxFileBytes} bytes");
             var file = JsonSerializer.Deserialize(File.ReadAllText(path), ProgressJsonContext.Default.ProgressFile)
                 ?? throw new JsonException("the file holds no object");
             if (file.Version != FileVersion) throw new JsonException($"version {file.Version} is not {FileVersion}");

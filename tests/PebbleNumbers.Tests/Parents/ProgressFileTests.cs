@@ -98,10 +98,12 @@ public sealed class ProgressFileTests
     [InlineData("{\"version\": 99, \"days\": [], \"earlier\": []}")]
     [InlineData("{\"version\": 1, \"days\": [{\"day\": \"2026-12-01\", \"counts\": [{\"game\": 5}]}]}")]
     [InlineData("\u0000\u0001\u0002\u00ff")]
+    [InlineData("huge")]
     public void A_file_that_cannot_be_read_is_set_aside_with_a_log_line_and_recording_starts_afresh(string content)
     {
         using var dir = new TempDirectory();
         var path = dir.File("progress.json");
+        if (content == "huge") content = "{\"version\": 1, \"days\": []" + new string(' ', (int)LearningProgress.MaxFileBytes) + "}";
         File.WriteAllText(path, content);
         using var log = new DebugLog(echoToStderr: false);
 
