@@ -109,6 +109,7 @@ public sealed class ToyScene : SceneDefinition
         game.asourceMusic = music.Speaker();
         game.asourceMusic.clip = assets.Sound("toys_music");
         game.asourceMusic.volume = 0.45f;
+        game.asourceMusic.music = true;
         music.AddComponent<BackgroundMusic>();
 
         game.gameTime = level.Seconds;

@@ -259,4 +259,24 @@ public sealed class PanelTests
         Assert.True(panel.IsOpen);
         Assert.Equal(1, log.Lines.Count(l => l == "Progress cleared"));
     }
+
+    [Theory]
+    [InlineData(SceneNames.PlayToygame)]
+    [InlineData(SceneNames.PlayCars)]
+    public void A_game_s_background_music_follows_the_music_setting_and_its_effects_do_not(string scene)
+    {
+        foreach (var on in new[] { true, false })
+        {
+            using var log = new DebugLog(echoToStderr: false);
+            var settings = new StoredSettings(log);
+            settings.SetString(AudioSystem.MusicSetting, on ? "true" : "false");
+            using var host = new HeadlessHost(settings: settings, scenes: SceneCatalog.All());
+            host.Load(scene);
+            host.Run(1f);
+
+            var loops = host.Audio.Plays.Where(p => p.Loop).ToList();
+            Assert.NotEmpty(loops);
+            Assert.All(loops, p => Assert.Equal(!on, p.Muted));
+        }
+    }
 }

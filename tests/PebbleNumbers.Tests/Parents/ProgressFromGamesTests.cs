@@ -1,5 +1,9 @@
+using PebbleNumbers.Games.Tracing;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Shell;
 using PebbleNumbers.Tests.Bubbles;
+using PebbleNumbers.Tests.Learning;
+using PebbleNumbers.Tests.Tracing;
 using Xunit;
 
 namespace PebbleNumbers.Tests.Parents;
@@ -41,5 +45,40 @@ public sealed class ProgressFromGamesTests
         foreach (var bubble in rig.VisibleBubbles.Take(3)) rig.Tap(bubble.Obj);
 
         Assert.True(rig.Engine.Progress.IsEmpty);
+    }
+
+    [Fact]
+    public void A_number_traced_and_counted_counts_right_once_when_its_last_item_is_shown()
+    {
+        using var rig = TracingRig.Open();
+        var progress = rig.Engine.Progress;
+
+        rig.TouchAllArrows();
+        Assert.True(progress.IsEmpty);
+        rig.TapTree();
+        rig.Host.Run(1.05f);
+        rig.TouchAllArrows();
+        rig.TapTree();
+        Assert.True(progress.Total(ProgressItems.Number(2)).Right == 0, "the second number has only one of its two items yet");
+        rig.TapTree();
+        rig.TapTree();
+
+        // One item for the first number, two for the second: each counted once, under the number counted.
+        Assert.Equal(new ProgressTally(1, 0, 0), progress.Total(SceneNames.NumberDrawGame, ProgressItems.Number(1)));
+        Assert.Equal(new ProgressTally(1, 0, 0), progress.Total(SceneNames.NumberDrawGame, ProgressItems.Number(NumberStrokes.All[1].Value)));
+    }
+
+    [Fact]
+    public void Every_number_spoken_in_the_learning_scene_counts_as_heard()
+    {
+        using var rig = LearnRig.Open();
+        Assert.True(rig.Host.RunUntil(() => rig.Spoken.Count >= 4, 120f), "the learning scene spoke too little");
+        var spoken = rig.Spoken.ToList();
+
+        foreach (var n in Enumerable.Range(0, 10))
+        {
+            var times = spoken.Count(s => s.EndsWith("/" + n, StringComparison.Ordinal));
+            Assert.Equal(new ProgressTally(0, 0, times), rig.Engine.Progress.Total(SceneNames.LearnNumbers, ProgressItems.Number(n)));
+        }
     }
 }

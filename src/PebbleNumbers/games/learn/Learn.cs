@@ -211,6 +211,7 @@ public sealed class Learn : Behaviour
     private void Speak(int index)
     {
         GetComponent<AudioSource>()!.PlayOneShot(sounds[index], 1f);
+        Engine.Progress.Number(SceneNames.LearnNumbers, index, ProgressOutcome.Heard);
         numbers[index].GetComponent<Animator>()!.SetTrigger(ScaleTrigger);
     }
 

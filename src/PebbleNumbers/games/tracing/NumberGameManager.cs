@@ -67,6 +67,7 @@ public sealed class NumberGameManager : Behaviour
             item.SetActive(true);
             if (i < numberNo) return;
             Debug.Info("Show Next");
+            Engine.Progress.Number(SceneNames.NumberDrawGame, numberNo + 1, ProgressOutcome.Right);
             clickableObjectTurn = false;
             Invoke(nameof(ShowNextNumberSet), 1f);
             return;
