@@ -10,7 +10,7 @@ case "$(uname -m)" in
 esac
 if [ -n "$NATIVE_RID" ]; then
   native_need=()
-  command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 || native_need+=(clang)
+  command -v clang >/dev/null 2>&1 || native_need+=(clang)
   command -v objcopy >/dev/null 2>&1 || native_need+=(binutils)
   [ -e /usr/include/zlib.h ] || native_need+=(zlib1g-dev)
   if [ ${#native_need[@]} -gt 0 ] && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
