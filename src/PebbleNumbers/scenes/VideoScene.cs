@@ -32,7 +32,7 @@ public sealed class VideoScene : SceneDefinition
     {
         "menu/bg_boy", "menu/bg_girl", "video/tv", "video/button_videoad", "video/button_skip",
         "ui/button_home", "ui/sound_on", "ui/sound_off", "ui/button_close",
-    }.Select(a => "art:" + a);
+    }.Select(a => "art:" + a).Concat(ParentGate.Assets);
 
     /// <summary>The counting video that comes with the game, in the spoken language when there is one.</summary>
     public static string ShippedVideo(Engine engine)
@@ -77,6 +77,7 @@ public sealed class VideoScene : SceneDefinition
         link.videoScreen = screen;
 
         var advert = ui.PictureButton("Button_VideoAd", "video/button_videoad", new Vector2(820, -380), new Vector2(170, 170));
-        advert.gameObject.AddComponent<VideoAds>().reklamButonu = advert;
+        // The advert shows only after a grown-up's answer; its handler is reached through the gate.
+        advert.gameObject.AddComponent<VideoAds>().reklamButonu = advert.Gated();
     }
 }

@@ -4,6 +4,7 @@ using PebbleNumbers.Platform;
 using PebbleNumbers.Platform.Ads;
 using PebbleNumbers.Scenes;
 using PebbleNumbers.Shell;
+using PebbleNumbers.Tests.Parents;
 using PebbleNumbers.Tests.Shell;
 using Xunit;
 
@@ -64,7 +65,10 @@ public sealed class VideoAdsTests
         Assert.Matches(@"^init \d{7} False$", service.Calls[1]);
 
         host.Tap(host.Find("Button_VideoAd"));
+        Assert.Equal(2, service.Calls.Count);
+        host.AnswerGate();
         host.Tap(host.Find("Button_VideoAd"));
+        host.AnswerGate();
 
         Assert.Equal(new[] { "show video", "show video" }, service.Calls.Skip(2));
     }
@@ -96,11 +100,13 @@ public sealed class VideoAdsTests
         using (var off = Screen(HouseVideoAds.Create(settings), settings: settings))
         {
             off.Tap(off.Find("Button_VideoAd"));
+            off.AnswerGate();
             Assert.Equal(new[] { "Reklam Gösterilemedivideo adverts are switched off", "hata" }, AdLines(off));
         }
 
         using var early = Screen(new HouseVideoAds(enabled: true, loadSeconds: 1f, new[] { _videos.Small }), decode: true);
         early.Tap(early.Find("Button_VideoAd"));
+        early.AnswerGate();
         Assert.Equal(new[] { "Reklam Gösterilemedino video advert is ready yet", "hata" }, AdLines(early));
         Assert.Null(early.Engine.Find("Video Advert"));
     }
@@ -121,6 +127,7 @@ public sealed class VideoAdsTests
 
         // Shown: it covers the screen, the screen's own video stands still, and only a countdown shows at first.
         host.Tap(host.Find("Button_VideoAd"));
+        host.AnswerGate();
         Assert.Contains("Şu reklam başlatıldıvideo", AdLines(host));
         var overlay = service.Overlay!;
         Assert.True(overlay.IsShowing);
@@ -149,6 +156,7 @@ public sealed class VideoAdsTests
         // The next one is watched to its end; then only the close button shows, and Escape presses it.
         Assert.True(rig.RunReal(() => service.IsReady("video")));
         host.Tap(host.Find("Button_VideoAd"));
+        host.AnswerGate();
         Assert.True(rig.RunReal(() => overlay.CloseButton.activeInHierarchy, 10));
         Assert.False(overlay.SkipButton.activeInHierarchy);
         host.PressKey(Key.Escape);
@@ -173,6 +181,7 @@ public sealed class VideoAdsTests
             host.Step();
         }
         host.Tap(host.Find("Button_VideoAd"));
+        host.AnswerGate();
         Assert.Single(AdLines(host), l => l.StartsWith("Şu reklam", StringComparison.Ordinal));
     }
 
