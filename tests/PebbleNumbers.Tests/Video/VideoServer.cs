@@ -67,9 +67,9 @@ internal sealed class VideoServer : IDisposable
                 var partial = false;
                 if (range != null)
                 {
-                    var spec = range["Range: bytes=".Length..].Split('-');
-                    from = long.Parse(spec[0]);
-                    if (spec.Length > 1 && spec[1].Length > 0) to = Math.Min(to, long.Parse(spec[1]));
+                    var bounds = range["Range: bytes=".Length..].Split('-');
+                    from = long.Parse(bounds[0]);
+                    if (bounds.Length > 1 && bounds[1].Length > 0) to = Math.Min(to, long.Parse(bounds[1]));
                     partial = true;
                 }
                 var length = Math.Max(0, to - from + 1);
