@@ -76,7 +76,7 @@ internal sealed class SceneRestBench
         if (target.MenuPage >= 1) taps.Add((1.0, 440, 387));
         if (target.MenuPage >= 2) taps.Add((5.5, 640, 387));
         var settle = (taps.Count > 0 ? taps[^1].At : 0) + SettleSeconds;
-        var shot = Path.Combine(_shots, string.Concat(target.Label.Split(Path.GetInvalidFileNameChars())).Replace(' ', '_') + ".png");
+        var shot = Path.Combine(_shots, string.Concat(target.Label.Where(char.IsLetterOrDigit)) + ".png");
         var (peak, cpu, _) = Rest(_builds.Game, GameArgs(target.Scene, settle + RestSeconds + 1, shot), GameTitle, settle, taps);
         return new Row(target, startUp, peak, cpu, shot);
     }
