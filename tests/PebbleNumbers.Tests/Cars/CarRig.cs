@@ -73,17 +73,8 @@ internal sealed class CarRig : IDisposable
     /// Steps until <paramref name="scene"/> is the active scene. The load decodes on a worker, so this
     /// waits in real time, not in frames: a busy test machine only makes it slower.
     /// </summary>
-    public bool RunUntilSceneIs(string scene)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Engine.Scenes.ActiveSceneName != scene || Engine.Find("Loading Screen") != null)
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(30)) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool RunUntilSceneIs(string scene) =>
+        Host.RunUntilReal(() => Engine.Scenes.ActiveSceneName == scene && Engine.Find("Loading Screen") == null, 30);
 
     public GameObject Cross(Number_Cars vehicle) => vehicle.wrong_Selecion_Obj.GetChild(0);
 

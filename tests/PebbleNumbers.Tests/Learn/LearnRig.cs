@@ -64,17 +64,7 @@ internal sealed class LearnRig : IDisposable
     }
 
     /// <summary>Steps frames, letting real time pass, until the condition holds (a background load finishes in real time).</summary>
-    public bool StepUntil(Func<bool> condition, double wallSeconds = 20)
-    {
-        var until = DateTime.UtcNow.AddSeconds(wallSeconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Host.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, double wallSeconds = 20) => Host.RunUntilReal(condition, wallSeconds);
 
     public void Dispose() => Host.Dispose();
 }

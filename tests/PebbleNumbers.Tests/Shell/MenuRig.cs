@@ -55,17 +55,7 @@ internal sealed class MenuRig : IDisposable
     public void Tap(string name) => Host.Tap(Host.Find(name));
 
     /// <summary>Steps frames, letting real time pass, until the condition holds (background fetches finish in real time).</summary>
-    public bool StepUntil(Func<bool> condition, double wallSeconds = 10)
-    {
-        var until = DateTime.UtcNow.AddSeconds(wallSeconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Host.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, double wallSeconds = 10) => Host.RunUntilReal(condition, wallSeconds);
 
     public void Dispose() => Host.Dispose();
 }

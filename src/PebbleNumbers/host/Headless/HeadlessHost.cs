@@ -90,6 +90,22 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames, letting real time pass between them, until the condition holds: for what happens
+    /// outside the frames (a web fetch, a child process). False if it did not within the wall time.
+    /// </summary>
+    public bool RunUntilReal(Func<bool> condition, double wallSeconds = 20)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < wallSeconds)
+        {
+            if (condition()) return true;
+            Step();
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
+
     public void PressKey(Key key)
     {
         _keys.Add(key);
