@@ -11,7 +11,8 @@ var rest = frames ? args.Skip(1).ToArray() : args;
 var seconds = rest.Length > 0 ? double.Parse(rest[0], CultureInfo.InvariantCulture) : 0;
 var warmUp = frames && rest.Length > 1 ? double.Parse(rest[1], CultureInfo.InvariantCulture) : 0;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(frames ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+// The game's window flags (DesktopHost.WindowFlags); without vsync when it paces itself.
+Raylib.SetConfigFlags(frames ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(1280, 720, "Bare window");
 Raylib.SetTargetFPS(frames ? 0 : 60);
 var clock = Stopwatch.StartNew();

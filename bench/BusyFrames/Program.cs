@@ -24,7 +24,7 @@ var settings = new StoredSettings(log);
 var assets = new AssetCache(Path.Combine(AppContext.BaseDirectory, "assets"), log, settings);
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 // The game's window flags; the pacing is ours, so that the wait is not counted as cost.
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+Raylib.SetConfigFlags(DesktopHost.WindowFlags & ~ConfigFlags.VSyncHint);
 Raylib.InitWindow(1280, 720, "Pebble Numbers frames");
 Raylib.SetTargetFPS(0);
 var textures = new TextureStore(assets, log, new ArtCache(ArtCache.DefaultFolder())) { DisplayScale = 1280f / DesignSpace.Width };

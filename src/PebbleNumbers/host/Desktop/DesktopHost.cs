@@ -14,6 +14,13 @@ public sealed class DesktopHost
 {
     public const string Title = "Pebble Numbers";
     private const TraceLogLevel LogLevel = TraceLogLevel.Warning;
+
+    /// <summary>
+    /// No multisampling: every picture is drawn from a texture rasterized with its own smooth edges, so
+    /// four samples a pixel would only make each frame's fill, its swap and the window's buffers four
+    /// times as costly (on a software renderer, four times the CPU).
+    /// </summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
     private readonly DesktopOptions _options;
     private readonly DebugLog _log;
     private readonly Func<StoredSettings> _loadSettings;
@@ -38,7 +45,7 @@ public sealed class DesktopHost
         var prepared = Task.Run(() => Prepare(registerScenes));
 
         Raylib.SetTraceLogLevel(LogLevel);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(1280, 720, Title);
         var (engine, textures, audio, web) = prepared.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
