@@ -44,13 +44,15 @@ var costs = new List<double>();
 var last = 0.0;
 var next = 0.0;
 var first = true;
+var pictures = false;
 while (clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
 {
     var start = clock.Elapsed.TotalSeconds;
     engine.Frame(first ? 0f : (float)(start - last), InputFrame.None);
     last = start;
-    renderer.Render(engine.LastDrawList);
-    textures.Pump();
+    // As the game's window draws: only what changed.
+    if (!renderer.RenderChanges(engine.LastDrawList, pictures, start)) Raylib.PollInputEvents();
+    pictures = textures.Pump();
     if (!first) renderer.LoadLargeFont();
     first = false;
     var end = clock.Elapsed.TotalSeconds;

@@ -44,4 +44,24 @@ public sealed class RedrawCheckTests
         Assert.True(Next(background, (1920, 1080)));
         Assert.False(Next(background, (1920, 1080)));
     }
+
+    [Fact]
+    public void It_names_the_parts_a_frame_changes_and_asks_for_whole_frames_when_the_window_or_pictures_change()
+    {
+        var check = new RedrawCheck(c => Box.Around(c.X, c.Y, c.W, c.H, c.Rotation, 0f));
+        var t = 0.0;
+        IReadOnlyList<Box>? Next(DrawList list, bool pictures = false, (int, int)? window = null)
+        {
+            Assert.True(check.ShouldDraw(list, window ?? (1280, 720), pictures, false, t += 1.0 / 60));
+            return check.Damage;
+        }
+
+        Assert.Null(Next(List(5)));                                   // the first frame is drawn whole
+        var moved = Next(List(300));
+        Assert.Equal(new[] { new Box(0, 75, 30, 125), new Box(275, 75, 325, 125) }, moved!.OrderBy(b => b.X0));
+        Assert.Null(Next(List(300, "4"), pictures: true));             // a picture may look different anywhere
+        Assert.Null(Next(List(300, "4"), window: (1920, 1080)));       // a new size of window keeps nothing
+        t += RedrawCheck.RefreshSeconds;
+        Assert.Empty(Next(List(300, "4"), window: (1920, 1080))!);     // a refresh: only shown again
+    }
 }

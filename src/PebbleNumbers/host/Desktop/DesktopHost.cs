@@ -55,11 +55,16 @@ public sealed class DesktopHost
         }
         Raylib.SetWindowMinSize(480, 270);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The loop keeps its own pace (Pace), also for frames that are not swapped.
+        Raylib.SetTargetFPS(0);
         var soundDevice = audio.DeviceReady;
         Task<RasterImage?>? icon = Task.Run(() => new ArtCache(ArtCache.DefaultFolder()).Load(engine.Assets.ArtPath("icon"), 128, 128));
         var renderer = new RaylibRenderer(textures, Path.Combine(engine.Assets.Root, "fonts", "Andika-Bold.ttf"), _log);
-        if (_video?.Output is RaylibVideo videoOutput) renderer.VideoTextures = videoOutput.Get;
+        if (_video?.Output is RaylibVideo videoOutput)
+        {
+            renderer.VideoTextures = videoOutput.Get;
+            renderer.VideoPictures = videoOutput.Pictures;
+        }
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         _presses = X11ButtonPresses.Open(out var noPresses);
@@ -68,7 +73,6 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var firstFrame = true;
-        var redraw = new RedrawCheck();
         var arrived = false;
         var awake = new ScreenAwake(_log);
         while (!Raylib.WindowShouldClose())
@@ -79,10 +83,8 @@ public sealed class DesktopHost
             var input = ReadInput(renderer);
             if (input.KeysPressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
             engine.Frame(firstFrame ? 0f : delta, input);
-            if (redraw.ShouldDraw(engine.LastDrawList, (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), arrived, renderer.DrewVideo, now))
-                renderer.Render(engine.LastDrawList);
-            else
-                Rest(now - redraw.RestingSince, clock.Elapsed.TotalSeconds - now);
+            // A frame with nothing new is not drawn or shown again: only the input is read.
+            if (!renderer.RenderChanges(engine.LastDrawList, arrived, now)) Raylib.PollInputEvents();
             arrived = textures.Pump();
             if (soundDevice) audio.Update();
             if (icon is { IsCompleted: true })
@@ -98,6 +100,7 @@ public sealed class DesktopHost
             }
             else renderer.LoadLargeFont();
             if (_options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit) break;
+            Pace(now - renderer.RestingSince, clock.Elapsed.TotalSeconds - now);
         }
         if (_options.ScreenshotPath != null)
         {
@@ -159,15 +162,14 @@ public sealed class DesktopHost
     private const double SlowAfterSeconds = 2.0;
 
     /// <summary>
-    /// A frame with nothing to draw: the input is read and the frame's pace kept, without drawing or
-    /// swapping. A screen at rest for a while is checked 30 times a second instead of 60; the first
-    /// change is drawn at once, in the frame that makes it.
+    /// Keeps the frame's pace: 60 frames a second, or 30 once the screen has rested a while (the input is
+    /// still read in each); the first change is drawn at once, in the frame that makes it. A swap that
+    /// waits for the screen's refresh has already spent the frame, so nothing more is waited then.
     /// </summary>
-    private static void Rest(double restingFor, double spent)
+    private static void Pace(double restingFor, double spent)
     {
-        Raylib.PollInputEvents();
         var pace = restingFor > SlowAfterSeconds ? 1.0 / 30 : 1.0 / 60;
-        if (pace > spent) Raylib.WaitTime(pace - spent);
+        if (pace > spent) Thread.Sleep(TimeSpan.FromSeconds(pace - spent));
     }
 
     private readonly QuickClickLatch _quickClicks = new();

@@ -40,6 +40,9 @@ public sealed class RaylibRenderer : IDisposable
             _small = Raylib.GetFontDefault();
         }
         _large = _small;
+        _presenter = WindowPresenter.Open(out var whole);
+        if (whole != null) log.Info($"Every changed frame is drawn whole: {whole}");
+        _redraw = new RedrawCheck(Bounds, NewVideoPicture);
     }
 
     /// <summary>The crisp large glyphs for big numbers; made after the first frame so start-up does not wait for them.</summary>
@@ -50,10 +53,22 @@ public sealed class RaylibRenderer : IDisposable
         _large = Raylib.LoadFontEx(_fontPath, LargeSize, LargeCodepoints, LargeCodepoints.Length);
         Raylib.SetTextureFilter(_large.Texture, TextureFilter.Bilinear);
         if (_large.GlyphCount == 0) _large = _small;
+        // Big numbers look different now, and their boxes with them.
+        _textBounds.Clear();
+        _fontChanged = true;
     }
 
     /// <summary>The texture of a playing video by its name, looked up before the art.</summary>
     public Func<string, Texture2D?>? VideoTextures { get; set; }
+
+    /// <summary>How many pictures a video has shown so far, by its name (-1: none); a video is drawn again only when a new picture came.</summary>
+    public Func<string, long>? VideoPictures { get; set; }
+
+    // The picture count of each video when it was last drawn.
+    private readonly Dictionary<string, long> _videoDrawn = new();
+
+    private bool NewVideoPicture(DrawCommand cmd) =>
+        cmd.Art != null && VideoPictures != null && _videoDrawn.TryGetValue(cmd.Art, out var drawn) && VideoPictures(cmd.Art) != drawn;
 
     public float Scale { get; private set; } = 1f;
     public Vector2 Offset { get; private set; }
@@ -61,23 +76,78 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Window pixels to design pixels (top-left origin), for the pointer.</summary>
     public Vector2 ToDesign(Vector2 window) => (window - Offset) / Scale;
 
-    /// <summary>Whether the last frame drawn showed a video, whose picture changes without the draw list changing.</summary>
-    public bool DrewVideo { get; private set; }
 
-    public void Render(DrawList list)
+    private readonly WindowPresenter _presenter;
+    private readonly RedrawCheck _redraw;
+    private readonly Dictionary<DrawCommand, Box> _textBounds = new();
+    private bool _fontChanged;
+
+    /// <summary>Whether frames may draw only what changed (else each changed frame is drawn whole and swapped).</summary>
+    public bool DrawsChangesOnly => _presenter.KeepsBackBuffer;
+
+    /// <summary>Seconds since the screen last changed.</summary>
+    public double RestingSince => _redraw.RestingSince;
+
+    /// <summary>
+    /// Draws the frame if anything on screen changed since the last one drawn, and then only the parts
+    /// that changed when the window keeps its back buffer. Returns whether it drew; when it did not, the
+    /// window still shows the last frame and the caller reads the input.
+    /// </summary>
+    public bool RenderChanges(DrawList list, bool picturesArrived, double now)
     {
-        DrewVideo = false;
+        var whole = picturesArrived || _fontChanged;
+        _fontChanged = false;
+        var newPicture = false;
+        foreach (var cmd in list.Commands)
+            newPicture |= cmd.Kind == DrawKind.Texture && NewVideoPicture(cmd);
+        if (!_redraw.ShouldDraw(list, (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), whole, newPicture, now)) return false;
+        Render(list, _redraw.Damage);
+        return true;
+    }
+
+    /// <summary>Draws the whole frame.</summary>
+    public void Render(DrawList list) => Render(list, null);
+
+    /// <summary>Draws the frame: the parts of the screen in <paramref name="damage"/> (design pixels; empty: none, the last frame is shown again), or all of it.</summary>
+    internal void Render(DrawList list, IReadOnlyList<Box>? damage)
+    {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Scale = MathF.Min(w / DesignSpace.Width, h / DesignSpace.Height);
         Offset = new Vector2((w - DesignSpace.Width * Scale) / 2f, (h - DesignSpace.Height * Scale) / 2f);
         _textures.DisplayScale = Scale;
+        if (_textBounds.Count > 1024) _textBounds.Clear();
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Letterbox);
-        Raylib.BeginScissorMode((int)Offset.X, (int)Offset.Y, (int)MathF.Ceiling(DesignSpace.Width * Scale), (int)MathF.Ceiling(DesignSpace.Height * Scale));
+        if (damage == null || !_presenter.KeepsBackBuffer)
+        {
+            _videoDrawn.Clear();
+            Raylib.ClearBackground(Letterbox);
+            DrawArea(list, new Box(0, 0, DesignSpace.Width, DesignSpace.Height), everything: true);
+            _presenter.Present(null);
+            return;
+        }
+        var parts = new List<(int X, int Y, int W, int H)>(damage.Count);
+        foreach (var box in damage)
+        {
+            var part = ToWindow(box, w, h);
+            if (part.W <= 0 || part.H <= 0) continue;
+            parts.Add(part);
+            // Only what the clip touches is drawn; the pixels around it keep the last frame. The clip is the
+            // box rounded out to whole pixels, so an item that reaches only those edge pixels is drawn too.
+            var clip = new Box((part.X - Offset.X) / Scale, (part.Y - Offset.Y) / Scale, (part.X + part.W - Offset.X) / Scale, (part.Y + part.H - Offset.Y) / Scale);
+            DrawArea(list, clip, everything: false, part);
+        }
+        _presenter.Present(damage.Count == 0 ? null : parts);
+    }
+
+    private void DrawArea(DrawList list, Box box, bool everything, (int X, int Y, int W, int H)? part = null)
+    {
+        if (part is { } p) Raylib.BeginScissorMode(p.X, p.Y, p.W, p.H);
+        else Raylib.BeginScissorMode((int)Offset.X, (int)Offset.Y, (int)MathF.Ceiling(DesignSpace.Width * Scale), (int)MathF.Ceiling(DesignSpace.Height * Scale));
         Raylib.DrawRectangleV(Offset, new Vector2(DesignSpace.Width, DesignSpace.Height) * Scale, ToRaylib(list.Background));
         foreach (var cmd in list.Commands)
         {
+            if (!everything && !Bounds(cmd).Intersects(box)) continue;
             switch (cmd.Kind)
             {
                 case DrawKind.Texture: DrawTexture(cmd); break;
@@ -86,8 +156,70 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
         Raylib.EndScissorMode();
-        Raylib.EndDrawing();
     }
+
+    /// <summary>A box in design pixels as whole window pixels around it, inside the window.</summary>
+    private (int X, int Y, int W, int H) ToWindow(Box box, int w, int h)
+    {
+        var x0 = Math.Clamp((int)MathF.Floor(Offset.X + box.X0 * Scale), 0, w);
+        var y0 = Math.Clamp((int)MathF.Floor(Offset.Y + box.Y0 * Scale), 0, h);
+        var x1 = Math.Clamp((int)MathF.Ceiling(Offset.X + box.X1 * Scale), 0, w);
+        var y1 = Math.Clamp((int)MathF.Ceiling(Offset.Y + box.Y1 * Scale), 0, h);
+        return (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The box, in design pixels, that an item's drawing can touch (filtering and outlines included).</summary>
+    internal Box Bounds(DrawCommand cmd)
+    {
+        // Two window pixels of margin for filtered edges.
+        var pad = 2f / MathF.Max(Scale, 0.01f);
+        if (cmd.Kind != DrawKind.Text) return Box.Around(cmd.X, cmd.Y, cmd.W, cmd.H, cmd.Rotation, pad);
+        if (_textBounds.TryGetValue(cmd, out var known)) return known;
+        var box = TextBounds(cmd, pad);
+        _textBounds[cmd] = box;
+        return box;
+    }
+
+    private Box TextBounds(DrawCommand cmd, float pad)
+    {
+        if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize * Scale < 1f) return new Box(cmd.X, cmd.Y, cmd.X, cmd.Y);
+        // Laid out as DrawText lays it out, in design pixels about the box's centre.
+        var size = cmd.FontSize * Scale;
+        var font = FontFor(cmd, size);
+        var lines = cmd.Text.Split('\n');
+        var lineHeight = cmd.FontSize * 1.1f;
+        var boxW = cmd.W;
+        float minX = 0, maxX = 0;
+        foreach (var line in lines)
+        {
+            var measured = Raylib.MeasureTextEx(font, line, size, size * 0.02f).X / Scale;
+            var x = cmd.Align switch
+            {
+                TextAlign.Left => -boxW / 2f,
+                TextAlign.Right => boxW / 2f - measured,
+                _ => -measured / 2f,
+            };
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x + measured);
+        }
+        var top = -lineHeight * lines.Length / 2f;
+        // Glyphs may reach a little past their advance; an outline reaches further.
+        var reach = pad + cmd.FontSize * 0.15f + (cmd.OutlineWidth > 0 ? cmd.OutlineWidth : 0);
+        var local = new Box(minX - reach, top - reach, maxX + reach, -top + reach);
+        if (cmd.Rotation == 0) return new Box(cmd.X + local.X0, cmd.Y + local.Y0, cmd.X + local.X1, cmd.Y + local.Y1);
+        var a = cmd.Rotation * MathF.PI / 180f;
+        var (sin, cos) = (MathF.Sin(a), MathF.Cos(a));
+        var result = new Box(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var (x, y) in new[] { (local.X0, local.Y0), (local.X1, local.Y0), (local.X0, local.Y1), (local.X1, local.Y1) })
+        {
+            var (rx, ry) = (cmd.X + x * cos - y * sin, cmd.Y + x * sin + y * cos);
+            result = new Box(MathF.Min(result.X0, rx), MathF.Min(result.Y0, ry), MathF.Max(result.X1, rx), MathF.Max(result.Y1, ry));
+        }
+        return result;
+    }
+
+    private Font FontFor(DrawCommand cmd, float size) =>
+        size > SmallSize * 1.15f && _largeLoaded && cmd.Text!.All(c => LargeGlyphs.Contains(c) || c == '\n') ? _large : _small;
 
     private void DrawTexture(DrawCommand cmd)
     {
@@ -96,7 +228,7 @@ public sealed class RaylibRenderer : IDisposable
         if (w < 0.5f || h < 0.5f || cmd.Tint.A <= 0f) return;
         var centre = Offset + new Vector2(cmd.X, cmd.Y) * Scale;
         var video = cmd.Missing || cmd.Art == null ? null : VideoTextures?.Invoke(cmd.Art);
-        DrewVideo |= video != null;
+        if (video != null && VideoPictures != null) _videoDrawn[cmd.Art!] = VideoPictures(cmd.Art!);
         var tex = video ?? (cmd.Missing || cmd.Art == null ? null : _textures.Get(cmd.Art, MathF.Max(w, h)));
         if (tex is not { } t)
         {
@@ -133,7 +265,7 @@ public sealed class RaylibRenderer : IDisposable
         if (string.IsNullOrEmpty(cmd.Text)) return;
         var size = cmd.FontSize * Scale;
         if (size < 1f) return;
-        var font = size > SmallSize * 1.15f && _largeLoaded && cmd.Text.All(c => LargeGlyphs.Contains(c) || c == '\n') ? _large : _small;
+        var font = FontFor(cmd, size);
         var spacing = size * 0.02f;
         var lines = cmd.Text.Split('\n');
         var lineHeight = size * 1.1f;

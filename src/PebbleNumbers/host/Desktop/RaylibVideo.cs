@@ -21,6 +21,9 @@ public sealed class RaylibVideo : IVideoOutput
     /// <summary>The texture a video is drawn with this frame, or null when the name is not a video's.</summary>
     public Texture2D? Get(string name) => _pictures.TryGetValue(name, out var p) ? p.Texture : null;
 
+    /// <summary>How many pictures a video has shown so far (-1: no such video): the window draws it again only when this moves.</summary>
+    public long Pictures(string name) => _pictures.TryGetValue(name, out var p) ? p.Uploads : -1;
+
     public IVideoPicture CreatePicture(string name, int width, int height)
     {
         if (_pictures.Remove(name, out var old)) old.Dispose();
@@ -57,11 +60,13 @@ public sealed class RaylibVideo : IVideoOutput
         }
 
         public Texture2D Texture { get; }
+        public long Uploads { get; private set; }
 
         public unsafe void Upload(ReadOnlySpan<byte> rgba)
         {
             if (_disposed || rgba.Length < Texture.Width * Texture.Height * 4) return;
             fixed (byte* p = rgba) Raylib.UpdateTexture(Texture, p);
+            Uploads++;
         }
 
         public void Dispose()
