@@ -33,6 +33,7 @@ public sealed class RaylibRenderer : IDisposable
             _small = Raylib.LoadFontEx(fontPath, SmallSize, Codepoints, Codepoints.Length);
             Raylib.SetTextureFilter(_small.Texture, TextureFilter.Bilinear);
             _fontLoaded = _small.GlyphCount > 0;
+            DropGlyphImages(_small);
         }
         if (!_fontLoaded)
         {
@@ -53,9 +54,25 @@ public sealed class RaylibRenderer : IDisposable
         _large = Raylib.LoadFontEx(_fontPath, LargeSize, LargeCodepoints, LargeCodepoints.Length);
         Raylib.SetTextureFilter(_large.Texture, TextureFilter.Bilinear);
         if (_large.GlyphCount == 0) _large = _small;
+        else DropGlyphImages(_large);
         // Big numbers look different now, and their boxes with them.
         _textBounds.Clear();
         _fontChanged = true;
+    }
+
+    /// <summary>
+    /// Raylib keeps a CPU copy of every glyph beside the atlas, for drawing text into images; text is only
+    /// drawn from the atlas here, so the copies go (about 2 MiB for the large glyphs), and the heap pages
+    /// they held go back to the system.
+    /// </summary>
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        CHeapTuning.ReleaseFreePages();
     }
 
     /// <summary>The texture of a playing video by its name, looked up before the art.</summary>
