@@ -51,6 +51,49 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Null(new ArtCache(null).Load(Path.Combine(_dir, "missing.svg"), 40, 20));
     }
 
+    [Fact]
+    public void The_art_program_makes_the_same_art_and_is_started_again_after_it_ends_idle()
+    {
+        var svg = Path.Combine(_dir, "box.svg");
+        File.WriteAllText(svg, Red);
+        using var program = new ArtProcess("dotnet", [ArtProgram(), "--idle", "0.5"]);
+        var cache = new ArtCache(Path.Combine(_dir, "cache"), program);
+
+        var made = Pixels(cache.Load(svg, 40, 20));
+        Assert.Equal(Pixels(new ArtCache(null).Load(svg, 40, 20)), made);
+        Assert.Single(Directory.GetFiles(Path.Combine(_dir, "cache"), "*.png"));
+
+        // Idle, it ends by itself; the next picture starts it again.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (program.Running && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(100);
+        Assert.False(program.Running);
+        File.WriteAllText(svg, Blue);
+        Assert.Equal((0, 0, 255, 255), At(Pixels(cache.Load(svg, 40, 20)), 40, 10, 5));
+
+        // Without a cache folder its PNG is only a hand-over, and a bad SVG is no picture.
+        Assert.Equal((0, 0, 255, 255), At(Pixels(new ArtCache(null, program).Load(svg, 40, 20)), 40, 10, 5));
+        File.WriteAllText(svg, "<svg");
+        Assert.Null(new ArtCache(null, program).Load(svg, 40, 20));
+        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $"pebble-art-{Environment.ProcessId}-*"));
+    }
+
+    [Fact]
+    public void A_missing_art_program_gives_no_picture_and_no_crash()
+    {
+        var svg = Path.Combine(_dir, "box.svg");
+        File.WriteAllText(svg, Red);
+        using var log = new PebbleNumbers.Platform.DebugLog(null, echoToStderr: false);
+        using var program = new ArtProcess(Path.Combine(_dir, "no-such-program"), log: log);
+
+        Assert.Null(new ArtCache(Path.Combine(_dir, "cache"), program).Load(svg, 40, 20));
+        Assert.Null(new ArtCache(Path.Combine(_dir, "cache"), program).Load(svg, 40, 20));
+        Assert.Single(log.Lines, l => l.Contains("could not be started"));
+    }
+
+    private static string ArtProgram() =>
+        typeof(ArtCacheTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().Single(a => a.Key == "ArtProgram").Value!;
+
     private static byte[] Pixels(RasterImage? image)
     {
         Assert.NotNull(image);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using PebbleNumbers.Platform;
 using Raylib_cs;
 
 namespace PebbleNumbers.Host.Desktop;
@@ -6,18 +8,34 @@ namespace PebbleNumbers.Host.Desktop;
 /// Rasterized art kept between runs as PNG under the user's XDG cache folder, keyed by the SVG's
 /// content and the size, so later starts read pixels instead of rasterizing (and need not load the
 /// SVG renderer at all). A changed SVG gets a new key; an unreadable cache entry is made again.
+/// Art not in the cache is made in this process, or, in the native game, by the art program
+/// (<see cref="ArtProcess"/>), so the game's own executable carries no SVG renderer.
 /// </summary>
 public sealed class ArtCache
 {
-    private readonly string? _folder;
+    /// <summary>Off in the native game's build, which then leaves the SVG renderer out of its executable.</summary>
+    public const string InProcessSwitch = "PebbleNumbers.Art.InProcess";
 
-    public ArtCache(string? folder)
+    private readonly string? _folder;
+    private readonly DebugLog? _log;
+    private ArtProcess? _program;
+
+    public ArtCache(string? folder, DebugLog? log = null)
     {
+        _log = log;
         _folder = folder;
         if (folder == null) return;
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _folder = null; }
     }
+
+    /// <summary>With its own art program, whatever the build (tests).</summary>
+    internal ArtCache(string? folder, ArtProcess program) : this(folder) => _program = program;
+
+    [FeatureSwitchDefinition(InProcessSwitch)]
+    private static bool InProcess => !AppContext.TryGetSwitch(InProcessSwitch, out var on) || on;
+
+    private ArtProcess Program => LazyInitializer.EnsureInitialized(ref _program, () => new ArtProcess(ArtProcess.BesideGame(), log: _log));
 
     public static string DefaultFolder()
     {
@@ -30,18 +48,33 @@ public sealed class ArtCache
     /// <summary>The art's pixels at <paramref name="width"/> × <paramref name="height"/>; null if the SVG cannot be read.</summary>
     public RasterImage? Load(string svgPath, int width, int height)
     {
-        if (_folder == null) return SvgRasterizer.Rasterize(svgPath, width, height);
+        if (_folder == null) return Make(svgPath, width, height, entry: null);
         if (Entry(svgPath, width, height) is not { } entry) return null;
         return File.Exists(entry) && ReadPng(entry, width, height) is { } cached
             ? cached
-            : SvgRasterizer.Rasterize(svgPath, width, height, savePng: entry);
+            : Make(svgPath, width, height, entry);
     }
 
     /// <summary>Makes sure the art is in the cache at that size, so a later <see cref="Load"/> only reads it; holds nothing.</summary>
     public void Warm(string svgPath, int width, int height)
     {
         if (_folder == null || Entry(svgPath, width, height) is not { } entry || File.Exists(entry)) return;
-        SvgRasterizer.Rasterize(svgPath, width, height, savePng: entry)?.Dispose();
+        if (InProcess && _program == null) SvgRasterizer.Rasterize(svgPath, width, height, savePng: entry)?.Dispose();
+        else Program.Make(svgPath, width, height, entry);
+    }
+
+    /// <summary>The art made anew (and saved as <paramref name="entry"/> when there is one).</summary>
+    private RasterImage? Make(string svgPath, int width, int height, string? entry)
+    {
+        if (InProcess && _program == null) return SvgRasterizer.Rasterize(svgPath, width, height, savePng: entry);
+        // The art program hands pixels over as a PNG: without a cache folder, a file of our own for a moment.
+        var png = entry ?? Path.Combine(Path.GetTempPath(), $"pebble-art-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
+        if (!Program.Make(svgPath, width, height, png)) return null;
+        try { return ReadPng(png, width, height); }
+        finally
+        {
+            if (entry == null) File.Delete(png);
+        }
     }
 
     private string? Entry(string svgPath, int width, int height)

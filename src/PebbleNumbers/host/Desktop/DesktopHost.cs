@@ -130,7 +130,7 @@ public sealed class DesktopHost
         var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         var assets = new AssetCache(assetRoot, _log, settings);
         // The window opens at 1280 × 720, two thirds of the design space.
-        var textures = new TextureStore(assets, _log, new ArtCache(ArtCache.DefaultFolder())) { DisplayScale = 1280f / DesignSpace.Width };
+        var textures = new TextureStore(assets, _log, new ArtCache(ArtCache.DefaultFolder(), _log)) { DisplayScale = 1280f / DesignSpace.Width };
         _video = new FfmpegVideo(new RaylibVideo(audio), _log);
         if (!_video.IsAvailable) _log.Info("ffmpeg was not found; videos cannot be played");
         var engine = new Engine(new EngineServices
