@@ -57,7 +57,7 @@ public sealed class RaylibRenderer : IDisposable
         else DropGlyphImages(_large);
         // Big numbers look different now, and their boxes with them.
         _textBounds.Clear();
-        _fontChanged = true;
+        _wholeNext = true;
     }
 
     /// <summary>
@@ -97,7 +97,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly WindowPresenter _presenter;
     private readonly RedrawCheck _redraw;
     private readonly Dictionary<DrawCommand, Box> _textBounds = new();
-    private bool _fontChanged;
+    private bool _wholeNext;
+    private (int W, int H) _presentedSize;
 
     /// <summary>Whether frames may draw only what changed (else each changed frame is drawn whole and swapped).</summary>
     public bool DrawsChangesOnly => _presenter.KeepsBackBuffer;
@@ -112,8 +113,8 @@ public sealed class RaylibRenderer : IDisposable
     /// </summary>
     public bool RenderChanges(DrawList list, bool picturesArrived, double now)
     {
-        var whole = picturesArrived || _fontChanged;
-        _fontChanged = false;
+        var whole = picturesArrived || _wholeNext;
+        _wholeNext = false;
         var newPicture = false;
         foreach (var cmd in list.Commands)
             newPicture |= cmd.Kind == DrawKind.Texture && NewVideoPicture(cmd);
@@ -140,7 +141,11 @@ public sealed class RaylibRenderer : IDisposable
             _videoDrawn.Clear();
             Raylib.ClearBackground(Letterbox);
             DrawArea(list, new Box(0, 0, DesignSpace.Width, DesignSpace.Height), everything: true);
-            _presenter.Present(null);
+            // The driver learns of a new window size only from a swap: one is made, and the frame after it is drawn whole again.
+            var resized = (w, h) != _presentedSize;
+            _presentedSize = (w, h);
+            _presenter.Present(null, swap: resized);
+            _wholeNext |= resized && _presenter.KeepsBackBuffer;
             return;
         }
         var parts = new List<(int X, int Y, int W, int H)>(damage.Count);

@@ -52,11 +52,12 @@ internal sealed unsafe class WindowPresenter
 
     /// <summary>
     /// Shows what was drawn since BeginDrawing: the given window rectangles (x, y from the top-left), or
-    /// all of it when null. Input is read here too, as EndDrawing does; the host keeps the pace.
+    /// all of it when null; <paramref name="swap"/> swaps the buffers even so (the back buffer then holds
+    /// nothing to keep). Input is read here too, as EndDrawing does; the host keeps the pace.
     /// </summary>
-    public void Present(IReadOnlyList<(int X, int Y, int W, int H)>? parts)
+    public void Present(IReadOnlyList<(int X, int Y, int W, int H)>? parts, bool swap = false)
     {
-        if (!KeepsBackBuffer)
+        if (!KeepsBackBuffer || swap)
         {
             Raylib.EndDrawing();
             return;
