@@ -81,7 +81,11 @@ internal static class DirtyRegions
         if (!clipped.IsEmpty) dirty.Add(clipped);
     }
 
-    /// <summary>Overlapping boxes become one; then the two whose union grows least, until few are left.</summary>
+    /// <summary>
+    /// Two boxes become one where their union costs no more pixels than drawing both (overlap twice); then
+    /// the two whose union grows least, until few are left. Boxes may overlap: each is drawn from the
+    /// background up, so a pixel drawn twice comes out the same.
+    /// </summary>
     private static List<Box>? Merge(List<Box> boxes, Box screen)
     {
         var merged = true;
@@ -91,8 +95,9 @@ internal static class DirtyRegions
             for (var i = 0; i < boxes.Count && !merged; i++)
                 for (var j = i + 1; j < boxes.Count; j++)
                 {
-                    if (!boxes[i].Intersects(boxes[j])) continue;
-                    boxes[i] = boxes[i].Union(boxes[j]);
+                    var union = boxes[i].Union(boxes[j]);
+                    if (union.Area > boxes[i].Area + boxes[j].Area) continue;
+                    boxes[i] = union;
                     boxes.RemoveAt(j);
                     merged = true;
                     break;

@@ -164,9 +164,13 @@ public sealed class RaylibRenderer : IDisposable
 
     private void DrawArea(DrawList list, Box box, bool everything, (int X, int Y, int W, int H)? part = null)
     {
-        if (part is { } p) Raylib.BeginScissorMode(p.X, p.Y, p.W, p.H);
-        else Raylib.BeginScissorMode((int)Offset.X, (int)Offset.Y, (int)MathF.Ceiling(DesignSpace.Width * Scale), (int)MathF.Ceiling(DesignSpace.Height * Scale));
-        Raylib.DrawRectangleV(Offset, new Vector2(DesignSpace.Width, DesignSpace.Height) * Scale, ToRaylib(list.Background));
+        var area = part ?? ((int)Offset.X, (int)Offset.Y, (int)MathF.Ceiling(DesignSpace.Width * Scale), (int)MathF.Ceiling(DesignSpace.Height * Scale));
+        Raylib.BeginScissorMode(area.X, area.Y, area.W, area.H);
+        // Pictures far larger than the part (a background) are cut to it: the software renderer pays for every
+        // tile a shape covers, clipped or not.
+        _clip = part is { } p ? new Rectangle(p.X, p.Y, p.W, p.H) : null;
+        if (part != null) Raylib.DrawRectangle(area.X, area.Y, area.W, area.H, ToRaylib(list.Background));
+        else Raylib.DrawRectangleV(Offset, new Vector2(DesignSpace.Width, DesignSpace.Height) * Scale, ToRaylib(list.Background));
         foreach (var cmd in list.Commands)
         {
             if (!everything && !Bounds(cmd).Intersects(box)) continue;
@@ -178,7 +182,10 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
         Raylib.EndScissorMode();
+        _clip = null;
     }
+
+    private Rectangle? _clip;
 
     /// <summary>A box in design pixels as whole window pixels around it, inside the window.</summary>
     private (int X, int Y, int W, int H) ToWindow(Box box, int w, int h)
@@ -265,6 +272,18 @@ public sealed class RaylibRenderer : IDisposable
         var u1 = cmd.U1 * t.Width;
         var source = new Rectangle(u0, cmd.V0 * t.Height, u1 - u0, (cmd.V1 - cmd.V0) * t.Height);
         if (cmd.FlipX) source.Width = -source.Width;
+        if (_clip is { } clip && cmd.Rotation == 0 && !cmd.FlipX && w * h > 2 * clip.Width * clip.Height)
+        {
+            // The same mapping of texels to pixels, on the part of the picture inside the clip only.
+            var (x0, y0) = (centre.X - w / 2, centre.Y - h / 2);
+            var (cx0, cy0) = (MathF.Max(x0, clip.X), MathF.Max(y0, clip.Y));
+            var (cx1, cy1) = (MathF.Min(x0 + w, clip.X + clip.Width), MathF.Min(y0 + h, clip.Y + clip.Height));
+            if (cx1 <= cx0 || cy1 <= cy0) return;
+            var cut = new Rectangle(source.X + (cx0 - x0) / w * source.Width, source.Y + (cy0 - y0) / h * source.Height,
+                                    (cx1 - cx0) / w * source.Width, (cy1 - cy0) / h * source.Height);
+            Raylib.DrawTexturePro(t, cut, new Rectangle(cx0, cy0, cx1 - cx0, cy1 - cy0), Vector2.Zero, 0f, ToRaylib(cmd.Tint));
+            return;
+        }
         var dest = new Rectangle(centre.X, centre.Y, w, h);
         Raylib.DrawTexturePro(t, source, dest, new Vector2(w / 2, h / 2), cmd.Rotation, ToRaylib(cmd.Tint));
     }
