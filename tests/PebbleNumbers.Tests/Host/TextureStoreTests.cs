@@ -32,6 +32,8 @@ public sealed class TextureStoreTests : IDisposable
                 "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100' viewBox='0 0 100 100'><circle cx='50' cy='50' r='40' fill='#3080ff'/></svg>");
         File.WriteAllText(Path.Combine(art, "big.svg"),
             "<svg xmlns='http://www.w3.org/2000/svg' width='1000' height='600' viewBox='0 0 1000 600'><rect width='1000' height='600' rx='40' fill='#ffc040'/></svg>");
+        File.WriteAllText(Path.Combine(art, "full.svg"),
+            "<svg xmlns='http://www.w3.org/2000/svg' width='200' height='100' viewBox='0 0 200 100'><rect width='200' height='100' fill='#40a060'/><circle cx='100' cy='50' r='30' fill='#fff' fill-opacity='0.5'/></svg>");
         var settings = new StoredSettings(_log);
         _store = new TextureStore(new AssetCache(_dir.Path, _log, settings), _log, new ArtCache(Path.Combine(_dir.Path, "cache")), Upload, Unload);
         _engine = new Engine(new EngineServices { Log = _log, Settings = settings, AssetBackend = _store, AssetRoot = _dir.Path, Seed = 1 });
@@ -90,6 +92,17 @@ public sealed class TextureStoreTests : IDisposable
     private void Settle()
     {
         for (var i = 0; i <= TextureStore.SettleFrames; i++) Frame();
+    }
+
+    [Fact]
+    public void A_picture_with_no_see_through_pixel_is_known_as_opaque_and_one_with_round_corners_is_not()
+    {
+        _engine.Scenes.Register(Scene("One", new[] { ("full", 200f), ("big", 500f), ("a", 100f) }));
+        _engine.Scenes.LoadScene("One");
+        var drawn = FramesUntilSharp();
+        Assert.True(_store.IsOpaque(drawn["full"]!.Value));   // a see-through shape on an opaque ground stays opaque
+        Assert.False(_store.IsOpaque(drawn["big"]!.Value));   // transparent round corners
+        Assert.False(_store.IsOpaque(drawn["a"]!.Value));
     }
 
     [Fact]

@@ -169,10 +169,13 @@ public sealed class RaylibRenderer : IDisposable
         // Pictures far larger than the part (a background) are cut to it: the software renderer pays for every
         // tile a shape covers, clipped or not.
         _clip = part is { } p ? new Rectangle(p.X, p.Y, p.W, p.H) : null;
-        if (part != null) Raylib.DrawRectangle(area.X, area.Y, area.W, area.H, ToRaylib(list.Background));
-        else Raylib.DrawRectangleV(Offset, new Vector2(DesignSpace.Width, DesignSpace.Height) * Scale, ToRaylib(list.Background));
-        foreach (var cmd in list.Commands)
+        // In a part, drawing starts at the topmost picture that hides all of it; what lies under it does not show.
+        var from = part == null ? -1 : HidingAll(list.Commands, _clip!.Value);
+        if (from < 0 && part != null) Raylib.DrawRectangle(area.X, area.Y, area.W, area.H, ToRaylib(list.Background));
+        else if (part == null) Raylib.DrawRectangleV(Offset, new Vector2(DesignSpace.Width, DesignSpace.Height) * Scale, ToRaylib(list.Background));
+        for (var i = Math.Max(from, 0); i < list.Commands.Count; i++)
         {
+            var cmd = list.Commands[i];
             if (!everything && !Bounds(cmd).Intersects(box)) continue;
             switch (cmd.Kind)
             {
@@ -186,6 +189,22 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     private Rectangle? _clip;
+
+    /// <summary>The index of the topmost item that is an opaque, unturned picture covering all of the clip; -1 if none.</summary>
+    private int HidingAll(List<DrawCommand> commands, Rectangle clip)
+    {
+        for (var i = commands.Count - 1; i >= 0; i--)
+        {
+            var cmd = commands[i];
+            if (cmd.Kind != DrawKind.Texture || cmd.Missing || cmd.Art == null || cmd.Rotation != 0 || cmd.Tint.A < 1f) continue;
+            var (w, h) = (cmd.W * Scale, cmd.H * Scale);
+            var (x0, y0) = (Offset.X + cmd.X * Scale - w / 2, Offset.Y + cmd.Y * Scale - h / 2);
+            if (x0 > clip.X || y0 > clip.Y || x0 + w < clip.X + clip.Width || y0 + h < clip.Y + clip.Height) continue;
+            if (VideoTextures?.Invoke(cmd.Art) != null) continue;
+            if (_textures.Get(cmd.Art, MathF.Max(w, h)) is { } t && _textures.IsOpaque(t)) return i;
+        }
+        return -1;
+    }
 
     /// <summary>A box in design pixels as whole window pixels around it, inside the window.</summary>
     private (int X, int Y, int W, int H) ToWindow(Box box, int w, int h)

@@ -244,6 +244,7 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
                 if (keep) continue;
                 released++;
                 bytes += 4L * e.Texture.Width * e.Texture.Height;
+                _opaque.Remove(e.Texture.Id);
                 _unload(e.Texture);
                 sides.Remove(side);
             }
@@ -336,7 +337,24 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
         using var image = d.Image;
         if (!_textures.TryGetValue(d.Art, out var sides)) _textures[d.Art] = sides = new SortedList<int, Entry>();
         if (sides.ContainsKey(d.Side)) return;
-        sides[d.Side] = new Entry(_upload(image), _frame);
+        var texture = _upload(image);
+        if (HasNoSeeThroughPixel(image.Span)) _opaque.Add(texture.Id);
+        sides[d.Side] = new Entry(texture, _frame);
+    }
+
+    // Textures with no see-through pixel: whatever lies under one where it covers the screen is not drawn.
+    private readonly HashSet<uint> _opaque = new();
+
+    /// <summary>Whether the texture has no see-through pixel, so that nothing under it shows.</summary>
+    public bool IsOpaque(Texture2D texture) => _opaque.Contains(texture.Id);
+
+    private static bool HasNoSeeThroughPixel(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        // Little-endian RGBA: the alpha byte is the top one.
+        foreach (var p in pixels)
+            if (p < 0xFF000000u) return false;
+        return true;
     }
 
     private string ArtName(string path)
