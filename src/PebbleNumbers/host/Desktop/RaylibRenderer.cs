@@ -30,10 +30,8 @@ public sealed class RaylibRenderer : IDisposable
         _fontPath = fontPath;
         if (File.Exists(fontPath))
         {
-            _small = Raylib.LoadFontEx(fontPath, SmallSize, Codepoints, Codepoints.Length);
-            Raylib.SetTextureFilter(_small.Texture, TextureFilter.Bilinear);
+            _small = LoadFont(fontPath, SmallSize, Codepoints);
             _fontLoaded = _small.GlyphCount > 0;
-            DropGlyphImages(_small);
         }
         if (!_fontLoaded)
         {
@@ -51,28 +49,54 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (_largeLoaded || !_fontLoaded) return;
         _largeLoaded = true;
-        _large = Raylib.LoadFontEx(_fontPath, LargeSize, LargeCodepoints, LargeCodepoints.Length);
-        Raylib.SetTextureFilter(_large.Texture, TextureFilter.Bilinear);
+        _large = LoadFont(_fontPath, LargeSize, LargeCodepoints);
         if (_large.GlyphCount == 0) _large = _small;
-        else DropGlyphImages(_large);
         // Big numbers look different now, and their boxes with them.
         _textBounds.Clear();
         _wholeNext = true;
     }
 
     /// <summary>
-    /// Raylib keeps a CPU copy of every glyph beside the atlas, for drawing text into images; text is only
-    /// drawn from the atlas here, so the copies go (about 2 MiB for the large glyphs), and the heap pages
-    /// they held go back to the system.
+    /// The font at <paramref name="size"/> pixels as raylib's LoadFontEx makes it, with two savings: the atlas
+    /// texture is cut to the rows its glyphs fill (raylib makes it square, and the bottom 40 % of the large one
+    /// stayed empty), and the CPU copy raylib keeps of each glyph, only needed to draw text into images, is not
+    /// kept. A file that is not a font gives no glyphs.
     /// </summary>
-    private static unsafe void DropGlyphImages(Font font)
+    private static unsafe Font LoadFont(string path, int size, int[] codepoints)
     {
+        const int padding = 4;
+        // Read into the C heap and freed at once: on the managed heap the file would be a large object
+        // that stays until a full collection, which a game this small hardly ever makes.
+        var length = 0;
+        var data = Raylib.LoadFileData(path, ref length);
+        if (data == null) return default;
+        GlyphInfo* glyphs;
+        fixed (int* c = codepoints)
+            glyphs = Raylib.LoadFontData(data, length, size, c, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(data);
+        if (glyphs == null) return default;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+        var used = 0f;
+        for (var i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height);
+        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + padding);
+        // The glyphs keep their places (rows fill from the top), so cutting the bottom off changes no rectangle.
+        if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+        var font = new Font
+        {
+            BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding,
+            Recs = recs, Glyphs = glyphs, Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         for (var i = 0; i < font.GlyphCount; i++)
         {
-            Raylib.UnloadImage(font.Glyphs[i].Image);
-            font.Glyphs[i].Image = default;
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
         }
+        // The glyphs' copies lay in the C heap, which only shrinks from its top by itself.
         CHeapTuning.ReleaseFreePages();
+        return font;
     }
 
     /// <summary>The texture of a playing video by its name, looked up before the art.</summary>
