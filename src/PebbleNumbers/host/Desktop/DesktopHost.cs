@@ -207,11 +207,8 @@ public sealed class DesktopHost
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var image = Raylib.LoadImageFromScreen();
-            var ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (ok) _log.Info($"Screenshot saved to {full}");
-            else _log.Warning($"Screenshot could not be saved to {full}");
+            ScreenshotPng.Save(full, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _log.Info($"Screenshot saved to {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
