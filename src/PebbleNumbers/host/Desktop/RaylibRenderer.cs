@@ -164,7 +164,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             _videoDrawn.Clear();
             Raylib.ClearBackground(Letterbox);
-            DrawArea(list, new Box(0, 0, DesignSpace.Width, DesignSpace.Height), everything: true);
+            DrawArea(list, new Box(0, 0, DesignSpace.Width, DesignSpace.Height));
             // The driver learns of a new window size only from a swap: one is made, and the frame after it is drawn whole again.
             var resized = (w, h) != _presentedSize;
             _presentedSize = (w, h);
@@ -181,12 +181,12 @@ public sealed class RaylibRenderer : IDisposable
             // Only what the clip touches is drawn; the pixels around it keep the last frame. The clip is the
             // box rounded out to whole pixels, so an item that reaches only those edge pixels is drawn too.
             var clip = new Box((part.X - Offset.X) / Scale, (part.Y - Offset.Y) / Scale, (part.X + part.W - Offset.X) / Scale, (part.Y + part.H - Offset.Y) / Scale);
-            DrawArea(list, clip, everything: false, part);
+            DrawArea(list, clip, part);
         }
         _presenter.Present(damage.Count == 0 ? null : parts);
     }
 
-    private void DrawArea(DrawList list, Box box, bool everything, (int X, int Y, int W, int H)? part = null)
+    private void DrawArea(DrawList list, Box box, (int X, int Y, int W, int H)? part = null)
     {
         var area = part ?? ((int)Offset.X, (int)Offset.Y, (int)MathF.Ceiling(DesignSpace.Width * Scale), (int)MathF.Ceiling(DesignSpace.Height * Scale));
         Raylib.BeginScissorMode(area.X, area.Y, area.W, area.H);
@@ -200,7 +200,8 @@ public sealed class RaylibRenderer : IDisposable
         for (var i = Math.Max(from, 0); i < list.Commands.Count; i++)
         {
             var cmd = list.Commands[i];
-            if (!everything && !Bounds(cmd).Intersects(box)) continue;
+            // Also in a whole frame: a picture wholly off screen (a panel waiting outside) is not even fetched.
+            if (!Bounds(cmd).Intersects(box)) continue;
             switch (cmd.Kind)
             {
                 case DrawKind.Texture: DrawTexture(cmd); break;
