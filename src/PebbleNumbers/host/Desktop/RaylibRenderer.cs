@@ -256,39 +256,41 @@ public sealed class RaylibRenderer : IDisposable
     private Box TextBounds(DrawCommand cmd, float pad)
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize * Scale < 1f) return new Box(cmd.X, cmd.Y, cmd.X, cmd.Y);
-        // Laid out as DrawText lays it out, in design pixels about the box's centre.
         var size = cmd.FontSize * Scale;
-        var font = FontFor(cmd, size);
-        var lines = cmd.Text.Split('\n');
-        var lineHeight = cmd.FontSize * 1.1f;
-        var boxW = cmd.W;
-        float minX = 0, maxX = 0;
-        foreach (var line in lines)
+        float minX = 0, maxX = 0, minY = float.MaxValue, maxY = float.MinValue;
+        var slack = size * 0.05f;
+        foreach (var (_, local, width) in LayOut(cmd, FontFor(cmd, size), size))
         {
-            var measured = Raylib.MeasureTextEx(font, line, size, size * 0.02f).X / Scale;
+            (minX, maxX) = (MathF.Min(minX, local.X), MathF.Max(maxX, local.X + width));
+            (minY, maxY) = (MathF.Min(minY, local.Y - slack), MathF.Max(maxY, local.Y + size + slack));
+        }
+        // Glyphs may reach a little past their advance; an outline reaches further.
+        var reach = pad + cmd.FontSize * 0.15f + MathF.Max(cmd.OutlineWidth, 0f);
+        // The lines' box turns about the text's centre, as DrawText turns them.
+        var (cx, cy) = ((minX + maxX) / 2f / Scale, (minY + maxY) / 2f / Scale);
+        var a = cmd.Rotation * MathF.PI / 180f;
+        var (sin, cos) = (MathF.Sin(a), MathF.Cos(a));
+        return Box.Around(cmd.X + cx * cos - cy * sin, cmd.Y + cx * sin + cy * cos, (maxX - minX) / Scale, (maxY - minY) / Scale, cmd.Rotation, reach);
+    }
+
+    /// <summary>A text's lines as they are drawn: each line's top-left about the text's centre and its width, in window pixels.</summary>
+    private IEnumerable<(string Line, Vector2 Local, float Width)> LayOut(DrawCommand cmd, Font font, float size)
+    {
+        var lines = cmd.Text!.Split('\n');
+        var lineHeight = size * 1.1f;
+        var boxW = cmd.W * Scale;
+        var top = -lineHeight * lines.Length / 2f;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var width = Raylib.MeasureTextEx(font, lines[i], size, size * 0.02f).X;
             var x = cmd.Align switch
             {
                 TextAlign.Left => -boxW / 2f,
-                TextAlign.Right => boxW / 2f - measured,
-                _ => -measured / 2f,
+                TextAlign.Right => boxW / 2f - width,
+                _ => -width / 2f,
             };
-            minX = MathF.Min(minX, x);
-            maxX = MathF.Max(maxX, x + measured);
+            yield return (lines[i], new Vector2(x, top + i * lineHeight + (lineHeight - size) / 2f), width);
         }
-        var top = -lineHeight * lines.Length / 2f;
-        // Glyphs may reach a little past their advance; an outline reaches further.
-        var reach = pad + cmd.FontSize * 0.15f + (cmd.OutlineWidth > 0 ? cmd.OutlineWidth : 0);
-        var local = new Box(minX - reach, top - reach, maxX + reach, -top + reach);
-        if (cmd.Rotation == 0) return new Box(cmd.X + local.X0, cmd.Y + local.Y0, cmd.X + local.X1, cmd.Y + local.Y1);
-        var a = cmd.Rotation * MathF.PI / 180f;
-        var (sin, cos) = (MathF.Sin(a), MathF.Cos(a));
-        var result = new Box(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-        foreach (var (x, y) in new[] { (local.X0, local.Y0), (local.X1, local.Y0), (local.X0, local.Y1), (local.X1, local.Y1) })
-        {
-            var (rx, ry) = (cmd.X + x * cos - y * sin, cmd.Y + x * sin + y * cos);
-            result = new Box(MathF.Min(result.X0, rx), MathF.Min(result.Y0, ry), MathF.Max(result.X1, rx), MathF.Max(result.Y1, ry));
-        }
-        return result;
     }
 
     private Font FontFor(DrawCommand cmd, float size) =>
@@ -352,21 +354,9 @@ public sealed class RaylibRenderer : IDisposable
         if (size < 1f) return;
         var font = FontFor(cmd, size);
         var spacing = size * 0.02f;
-        var lines = cmd.Text.Split('\n');
-        var lineHeight = size * 1.1f;
         var centre = Offset + new Vector2(cmd.X, cmd.Y) * Scale;
-        var boxW = cmd.W * Scale;
-        var top = -lineHeight * lines.Length / 2f;
-        for (var i = 0; i < lines.Length; i++)
+        foreach (var (line, local, _) in LayOut(cmd, font, size))
         {
-            var measured = Raylib.MeasureTextEx(font, lines[i], size, spacing);
-            var x = cmd.Align switch
-            {
-                TextAlign.Left => -boxW / 2f,
-                TextAlign.Right => boxW / 2f - measured.X,
-                _ => -measured.X / 2f,
-            };
-            var local = new Vector2(x, top + i * lineHeight + (lineHeight - size) / 2f);
             // Text turns about the centre of its box, as pictures do.
             var origin = -local;
             if (cmd.OutlineWidth > 0 && cmd.Outline.A > 0)
@@ -377,10 +367,10 @@ public sealed class RaylibRenderer : IDisposable
                 {
                     var a = k * MathF.PI / 4f;
                     var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * o;
-                    Raylib.DrawTextPro(font, lines[i], centre + d, origin, cmd.Rotation, size, spacing, oc);
+                    Raylib.DrawTextPro(font, line, centre + d, origin, cmd.Rotation, size, spacing, oc);
                 }
             }
-            Raylib.DrawTextPro(font, lines[i], centre, origin, cmd.Rotation, size, spacing, ToRaylib(cmd.Tint));
+            Raylib.DrawTextPro(font, line, centre, origin, cmd.Rotation, size, spacing, ToRaylib(cmd.Tint));
         }
     }
 
