@@ -43,6 +43,8 @@ public sealed class DesktopHost
         // scene and its first frame, the sound device and the rasterizing of the first pictures.
         CHeapTuning.Tune();
         var prepared = Task.Run(() => Prepare(registerScenes));
+        var fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Andika-Bold.ttf");
+        var glyphs = Task.Run(() => RaylibRenderer.MakeGlyphs(fontPath, RaylibRenderer.SmallSize));
 
         Raylib.SetTraceLogLevel(LogLevel);
         Raylib.SetConfigFlags(WindowFlags);
@@ -59,16 +61,13 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(0);
         var soundDevice = audio.DeviceReady;
         Task<RasterImage?>? icon = Task.Run(() => new ArtCache(ArtCache.DefaultFolder()).Load(engine.Assets.ArtPath("icon"), 128, 128));
-        var renderer = new RaylibRenderer(textures, Path.Combine(engine.Assets.Root, "fonts", "Andika-Bold.ttf"), _log);
+        var renderer = new RaylibRenderer(textures, fontPath, _log, glyphs);
         if (_video?.Output is RaylibVideo videoOutput)
         {
             renderer.VideoTextures = videoOutput.Get;
             renderer.VideoPictures = videoOutput.Pictures;
         }
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-
-        _presses = X11ButtonPresses.Open(out var noPresses);
-        if (_presses == null) _log.Info($"Quick clicks are read from the window alone ({noPresses}); a very quick tap may be missed");
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -85,6 +84,7 @@ public sealed class DesktopHost
             engine.Frame(firstFrame ? 0f : delta, input);
             // A frame with nothing new is not drawn or shown again: only the input is read.
             if (!renderer.RenderChanges(engine.LastDrawList, arrived, now)) Raylib.PollInputEvents();
+            if (firstFrame) _log.Info("First frame drawn");
             arrived = textures.Pump();
             if (soundDevice) audio.Update();
             if (icon is { IsCompleted: true })
@@ -95,10 +95,12 @@ public sealed class DesktopHost
             awake.Update(engine.Device);
             if (firstFrame)
             {
-                _log.Info("First frame drawn");
-                firstFrame = false;
+                // Nothing to draw needs it, so the first frame does not wait for a connection of its own.
+                _presses = X11ButtonPresses.Open(out var noPresses);
+                if (_presses == null) _log.Info($"Quick clicks are read from the window alone ({noPresses}); a very quick tap may be missed");
             }
             else renderer.LoadLargeFont();
+            firstFrame = false;
             if (_options.QuitAfterSeconds is { } quit && clock.Elapsed.TotalSeconds >= quit) break;
             Pace(now - renderer.RestingSince, clock.Elapsed.TotalSeconds - now);
         }

@@ -14,26 +14,31 @@ public sealed class RaylibRenderer : IDisposable
     private readonly TextureStore _textures;
     // Big text is numbers and titles: the large atlas holds only what they use, to keep it small.
     private const string LargeGlyphs = " !%'+-.:?0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZİĞŞÇÖÜ×";
-    private const int SmallSize = 56;
+    public const int SmallSize = 56;
     private const int LargeSize = 160;
     private static readonly int[] Codepoints = Glyphs.EnumerateRunes().Select(r => r.Value).ToArray();
     private static readonly int[] LargeCodepoints = LargeGlyphs.EnumerateRunes().Select(r => r.Value).ToArray();
-    private readonly string _fontPath;
     private readonly Font _small;
     private Font _large;
     private readonly bool _fontLoaded;
     private bool _largeLoaded;
 
-    public RaylibRenderer(TextureStore textures, string fontPath, DebugLog log)
+    /// <summary>
+    /// <paramref name="smallGlyphs"/>: the small font's glyphs made beforehand (<see cref="MakeGlyphs"/>, beside the
+    /// window's creation); without them they are made here.
+    /// </summary>
+    public RaylibRenderer(TextureStore textures, string fontPath, DebugLog log, Task<FontGlyphs?>? smallGlyphs = null)
     {
         _textures = textures;
-        _fontPath = fontPath;
-        if (File.Exists(fontPath))
+        var glyphs = smallGlyphs?.GetAwaiter().GetResult() ?? MakeGlyphs(fontPath, SmallSize);
+        if (glyphs != null)
         {
-            _small = LoadFont(fontPath, SmallSize, Codepoints);
-            _fontLoaded = _small.GlyphCount > 0;
+            _small = glyphs.Upload();
+            _fontLoaded = true;
+            // The large glyphs are made on a worker, for the frame that finds them ready.
+            _largeGlyphs = Task.Run(() => MakeGlyphs(fontPath, LargeSize));
         }
-        if (!_fontLoaded)
+        else
         {
             log.Warning($"Font {fontPath} could not be loaded; the built-in font is used");
             _small = Raylib.GetFontDefault();
@@ -44,59 +49,91 @@ public sealed class RaylibRenderer : IDisposable
         _redraw = new RedrawCheck(Bounds, NewVideoPicture);
     }
 
-    /// <summary>The crisp large glyphs for big numbers; made after the first frame so start-up does not wait for them.</summary>
+    private Task<FontGlyphs?>? _largeGlyphs;
+
+    /// <summary>The crisp large glyphs for big numbers, made on a worker after start-up: uploaded in the first frame that finds them ready.</summary>
     public void LoadLargeFont()
     {
-        if (_largeLoaded || !_fontLoaded) return;
+        if (_largeLoaded || _largeGlyphs is not { IsCompleted: true } made) return;
         _largeLoaded = true;
-        _large = LoadFont(_fontPath, LargeSize, LargeCodepoints);
-        if (_large.GlyphCount == 0) _large = _small;
+        _largeGlyphs = null;
+        if (!made.IsCompletedSuccessfully || made.Result is not { } glyphs) return;
+        _large = glyphs.Upload();
         // Big numbers look different now, and their boxes with them.
         _textBounds.Clear();
         _wholeNext = true;
     }
 
+    /// <summary>The glyphs of the small (<see cref="SmallSize"/>) or large font; null if the file is not a font.</summary>
+    public static FontGlyphs? MakeGlyphs(string fontPath, int size) =>
+        File.Exists(fontPath) ? FontGlyphs.Make(fontPath, size, size == LargeSize ? LargeCodepoints : Codepoints) : null;
+
     /// <summary>
-    /// The font at <paramref name="size"/> pixels as raylib's LoadFontEx makes it, with two savings: the atlas
-    /// texture is cut to the rows its glyphs fill (raylib makes it square, and the bottom 40 % of the large one
-    /// stayed empty), and the CPU copy raylib keeps of each glyph, only needed to draw text into images, is not
-    /// kept. A file that is not a font gives no glyphs.
+    /// A font at a pixel size as raylib's LoadFontEx makes it, in two steps: the glyphs and their atlas, which need
+    /// no window and so can be made on a worker, then the upload of the atlas. Two savings: the atlas is cut to
+    /// the rows its glyphs fill (raylib makes it square, and the bottom 40 % of the large one stayed empty), and
+    /// the CPU copy raylib keeps of each glyph, only needed to draw text into images, is not kept.
     /// </summary>
-    private static unsafe Font LoadFont(string path, int size, int[] codepoints)
+    public sealed unsafe class FontGlyphs
     {
-        const int padding = 4;
-        // Read into the C heap and freed at once: on the managed heap the file would be a large object
-        // that stays until a full collection, which a game this small hardly ever makes.
-        var length = 0;
-        var data = Raylib.LoadFileData(path, ref length);
-        if (data == null) return default;
-        GlyphInfo* glyphs;
-        fixed (int* c = codepoints)
-            glyphs = Raylib.LoadFontData(data, length, size, c, codepoints.Length, FontType.Default);
-        Raylib.UnloadFileData(data);
-        if (glyphs == null) return default;
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
-        var used = 0f;
-        for (var i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height);
-        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + padding);
-        // The glyphs keep their places (rows fill from the top), so cutting the bottom off changes no rectangle.
-        if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
-        var font = new Font
+        private const int Padding = 4;
+        private readonly int _size;
+        private readonly int _count;
+        private readonly GlyphInfo* _glyphs;
+        private readonly Rectangle* _recs;
+        private Raylib_cs.Image _atlas;
+
+        private FontGlyphs(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas)
         {
-            BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = padding,
-            Recs = recs, Glyphs = glyphs, Texture = Raylib.LoadTextureFromImage(atlas),
-        };
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = default;
+            _size = size;
+            _count = count;
+            _glyphs = glyphs;
+            _recs = recs;
+            _atlas = atlas;
         }
-        // The glyphs' copies lay in the C heap, which only shrinks from its top by itself.
-        CHeapTuning.ReleaseFreePages();
-        return font;
+
+        internal static FontGlyphs? Make(string path, int size, int[] codepoints)
+        {
+            // Read into the C heap and freed at once: on the managed heap the file would be a large object
+            // that stays until a full collection, which a game this small hardly ever makes.
+            var length = 0;
+            var data = Raylib.LoadFileData(path, ref length);
+            if (data == null) return null;
+            GlyphInfo* glyphs;
+            fixed (int* c = codepoints)
+                glyphs = Raylib.LoadFontData(data, length, size, c, codepoints.Length, FontType.Default);
+            Raylib.UnloadFileData(data);
+            if (glyphs == null) return null;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            var used = 0f;
+            for (var i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height);
+            var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + Padding);
+            // The glyphs keep their places (rows fill from the top), so cutting the bottom off changes no rectangle.
+            if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
+            // The glyphs' copies lay in the C heap, which only shrinks from its top by itself.
+            CHeapTuning.ReleaseFreePages();
+            return new FontGlyphs(size, codepoints.Length, glyphs, recs, atlas);
+        }
+
+        /// <summary>The font with its atlas as a texture (on the window's thread); the atlas image is let go.</summary>
+        internal Font Upload()
+        {
+            var font = new Font
+            {
+                BaseSize = _size, GlyphCount = _count, GlyphPadding = Padding,
+                Recs = _recs, Glyphs = _glyphs, Texture = Raylib.LoadTextureFromImage(_atlas),
+            };
+            Raylib.UnloadImage(_atlas);
+            _atlas = default;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return font;
+        }
     }
 
     /// <summary>The texture of a playing video by its name, looked up before the art.</summary>
@@ -225,7 +262,8 @@ public sealed class RaylibRenderer : IDisposable
             var (w, h) = (cmd.W * Scale, cmd.H * Scale);
             var (x0, y0) = (Offset.X + cmd.X * Scale - w / 2, Offset.Y + cmd.Y * Scale - h / 2);
             if (x0 > clip.X || y0 > clip.Y || x0 + w < clip.X + clip.Width || y0 + h < clip.Y + clip.Height) continue;
-            if (VideoTextures?.Invoke(cmd.Art) != null) continue;
+            // A video's pictures have no see-through pixel (it starts black).
+            if (VideoTextures?.Invoke(cmd.Art) != null) return i;
             if (_textures.Get(cmd.Art, MathF.Max(w, h)) is { } t && _textures.IsOpaque(t)) return i;
         }
         return -1;
