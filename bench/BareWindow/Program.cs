@@ -6,13 +6,17 @@ using Raylib_cs;
 //   BareWindow SECONDS                  draws 60 frames a second for that long (0: one frame) and says when the first is drawn
 //   BareWindow --frames SECONDS WARMUP  paces itself at 60 a second and times each frame from its start to the end of its
 //                                       swap, as the frame-cost rows time the game's; prints "frames N median X ms p99 Y ms max Z ms"
+//   --multisample (first)               with 4x multisampling, as Raylib windows often are and as the game's window was
+var multisample = args.Length > 0 && args[0] == "--multisample";
+if (multisample) args = args[1..];
 var frames = args.Length > 0 && args[0] == "--frames";
 var rest = frames ? args.Skip(1).ToArray() : args;
 var seconds = rest.Length > 0 ? double.Parse(rest[0], CultureInfo.InvariantCulture) : 0;
 var warmUp = frames && rest.Length > 1 ? double.Parse(rest[1], CultureInfo.InvariantCulture) : 0;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 // The game's window flags (DesktopHost.WindowFlags); without vsync when it paces itself.
-Raylib.SetConfigFlags(frames ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+Raylib.SetConfigFlags((frames ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint)
+                      | (multisample ? ConfigFlags.Msaa4xHint : 0));
 Raylib.InitWindow(1280, 720, "Bare window");
 Raylib.SetTargetFPS(frames ? 0 : 60);
 var clock = Stopwatch.StartNew();

@@ -33,7 +33,7 @@ var display = Environment.GetEnvironmentVariable("DISPLAY");
 var maps = string.IsNullOrEmpty(display) || headlessOnly ? null : WindowMaps.Open();
 var noNative = NativeBuilds.Missing();
 List<SceneRestBench.Row>? rows = null;
-SceneRestBench.Baseline? bareNative = null, bareJit = null;
+SceneRestBench.Baseline? bareNative = null, barePlain = null, bareJit = null;
 if (maps == null || noNative != null)
 {
     var why = maps == null ? "skipped: no display; run under xvfb-run -a (see bench/README.md)" : $"skipped: no native build ({noNative})";
@@ -59,8 +59,9 @@ else
     var rest = new SceneRestBench(builds, maps, dir);
     var starts = quick ? 3 : 5;
     Console.Error.WriteLine("the bare windows...");
-    bareNative = rest.Bare(native: true, starts);
-    bareJit = rest.Bare(native: false, starts);
+    bareNative = rest.Bare(native: true, multisample: true, starts);
+    barePlain = rest.Bare(native: true, multisample: false, starts);
+    bareJit = rest.Bare(native: false, multisample: true, starts);
     // Every scene of the catalog, read from the game's own registry: the menu on each of its pages first.
     var targets = new List<SceneRestBench.Target>();
     foreach (var name in SceneCatalog.All().Select(s => s.Name))
@@ -83,7 +84,7 @@ Table.Print(results);
 if (rows != null)
 {
     Console.WriteLine();
-    SceneTable.Print(rows, bareNative!, bareJit!);
+    SceneTable.Print(rows, bareNative!, barePlain!, bareJit!);
 }
 var failed = results.Any(r => r.Pass == false) || (rows != null && rows.Any(r => !SceneTable.Passes(r, bareNative!)));
 return failed ? 1 : 0;

@@ -42,12 +42,21 @@ internal sealed class SceneRestBench
     /// <summary>Seconds without input before the rest is measured: the screen slows its pace after 2 s, the menu's buttons stop breathing after 8 s.</summary>
     public const double SettleSeconds = 12;
 
-    public Baseline Bare(bool native, int starts)
+    /// <summary>
+    /// A bare window's figures. <paramref name="multisample"/>: with 4x multisampling, as the window the game opened
+    /// when these targets were set (the baseline they name, about 128 MiB); without it, the game's window flags now.
+    /// </summary>
+    public Baseline Bare(bool native, bool multisample, int starts)
     {
         var program = native ? _builds.BareNative : "dotnet";
-        string[] Args(double seconds) => native
-            ? new[] { Seconds(seconds) }
-            : new[] { _builds.BareJit, Seconds(seconds) };
+        string[] Args(double seconds)
+        {
+            var args = new List<string>();
+            if (!native) args.Add(_builds.BareJit);
+            if (multisample) args.Add("--multisample");
+            args.Add(Seconds(seconds));
+            return args.ToArray();
+        }
         var ups = new List<double>();
         for (var r = 0; r <= starts; r++)
         {
@@ -55,7 +64,8 @@ internal sealed class SceneRestBench
             if (r > 0) ups.Add(up);
         }
         var (peak, cpu, _) = Rest(program, Args(3 + RestSeconds + 1), BareTitle, settle: 3, taps: Array.Empty<(double, int, int)>());
-        return new Baseline(native ? "bare window, native" : "bare window, JIT (ReadyToRun)", Stats.Median(ups), peak, cpu);
+        var name = (native ? "bare window, native" : "bare window, JIT (ReadyToRun)") + (multisample ? ", 4x multisampling" : ", no multisampling (the game's flags)");
+        return new Baseline(name, Stats.Median(ups), peak, cpu);
     }
 
     public Row Measure(Target target, int starts)
