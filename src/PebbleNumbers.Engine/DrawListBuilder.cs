@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace PebbleNumbers.Platform;
 
@@ -22,11 +23,19 @@ internal sealed class DrawListBuilder
         var index = 0;
         foreach (var root in _engine.Roots)
             CollectWorld(root, camera, ref index);
-        _world.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+        // A comparer struct, so the sort of every frame makes no delegate call per comparison.
+        CollectionsMarshal.AsSpan(_world).Sort(default(ByOrder<DrawCommand>));
         foreach (var w in _world) list.Commands.Add(w.Cmd);
-        _canvases.Sort((a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+        CollectionsMarshal.AsSpan(_canvases).Sort(default(ByOrder<GameObject>));
         foreach (var c in _canvases) DrawUI(c.Root, list.Commands, Vector2.Zero, 1f);
         return list;
+    }
+
+    /// <summary>By sorting order, then in the order collected (the index is unique, so the sort is stable).</summary>
+    private readonly struct ByOrder<T> : IComparer<(int Order, int Index, T Item)>
+    {
+        public int Compare((int Order, int Index, T Item) a, (int Order, int Index, T Item) b) =>
+            a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
     }
 
     private void CollectWorld(GameObject o, Camera? camera, ref int index)
