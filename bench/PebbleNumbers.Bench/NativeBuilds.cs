@@ -20,6 +20,26 @@ internal sealed record NativeBuilds(string Game, string BareNative, string BareJ
         return null;
     }
 
+    /// <summary>
+    /// Ends the compiler and MSBuild servers that building the bench (or anything before it) left running: idle,
+    /// they still took a core now and then, which showed as noise in the rows measured beside them.
+    /// </summary>
+    public static void ShutDownBuildServers()
+    {
+        try
+        {
+            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "build-server", "shutdown" }) info.ArgumentList.Add(a);
+            using var p = Process.Start(info)!;
+            p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Console.Error.WriteLine($"the build servers could not be shut down ({e.Message}); figures may be noisier");
+        }
+    }
+
     public static NativeBuilds Make(string dir)
     {
         var root = RepoPaths.Root();
@@ -31,6 +51,9 @@ internal sealed record NativeBuilds(string Game, string BareNative, string BareJ
             args.AddRange(native ? new[] { "-p:PublishAot=true" } : new[] { "--self-contained", "false", "-p:PublishReadyToRun=true" });
             var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
             foreach (var a in args) info.ArgumentList.Add(a);
+            // Compiled in the publish's own process (nested publishes too, as MSBuild reads it from the
+            // environment): a compiler server would stay behind and share the machine with the measurements.
+            info.Environment["UseSharedCompilation"] = "false";
             using var p = Process.Start(info)!;
             var text = p.StandardOutput.ReadToEnd();
             p.WaitForExit();

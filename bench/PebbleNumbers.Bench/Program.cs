@@ -11,6 +11,7 @@ if (args.Length == 2 && args[0] == "--what-moves")
         WhatMoves.Print(scene, SceneRestBench.SettleSeconds, SceneRestBench.RestSeconds);
     return 0;
 }
+NativeBuilds.ShutDownBuildServers();
 var quick = args.Contains("--quick");
 var headlessOnly = args.Contains("--headless");
 var windowOnly = args.Contains("--window-only");
@@ -47,6 +48,7 @@ else
     results.Add(VideoBench.RunInWindow());
     var dir = Path.Combine(Path.GetTempPath(), "pebble-bench-build");
     var builds = NativeBuilds.Make(dir);
+    NativeBuilds.ShutDownBuildServers();
     var home = Path.Combine(dir, "home");
     Console.Error.WriteLine("frame cost of the bare window...");
     results.Add(BusyFramesBench.Bare(builds, quick ? 8 : 15, 3, home));
