@@ -27,6 +27,8 @@ public sealed class DesktopHost
     private FfmpegVideo? _video;
 
     /// <summary><paramref name="loadSettings"/> runs beside the window's creation, so reading the file does not delay it.</summary>
+    private static readonly string AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+
     public DesktopHost(DesktopOptions options, DebugLog log, Func<StoredSettings> loadSettings)
     {
         _options = options;
@@ -43,7 +45,7 @@ public sealed class DesktopHost
         // scene and its first frame, the sound device and the rasterizing of the first pictures.
         CHeapTuning.Tune();
         var prepared = Task.Run(() => Prepare(registerScenes));
-        var fontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "Andika-Bold.ttf");
+        var fontPath = Path.Combine(AssetRoot, "fonts", "Andika-Bold.ttf");
         var glyphs = Task.Run(() => RaylibRenderer.MakeGlyphs(fontPath, RaylibRenderer.SmallSize));
 
         Raylib.SetTraceLogLevel(LogLevel);
@@ -129,8 +131,7 @@ public sealed class DesktopHost
         if (!audio.DeviceReady) _log.Info("No sound device found; the game runs silently");
         var settings = _loadSettings();
         var web = new SystemWeb();
-        var assetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
-        var assets = new AssetCache(assetRoot, _log, settings);
+        var assets = new AssetCache(AssetRoot, _log, settings);
         // The window opens at 1280 × 720, two thirds of the design space.
         var textures = new TextureStore(assets, _log, new ArtCache(ArtCache.DefaultFolder(), _log)) { DisplayScale = 1280f / DesignSpace.Width };
         _video = new FfmpegVideo(new RaylibVideo(audio), _log);
@@ -143,7 +144,7 @@ public sealed class DesktopHost
             AssetBackend = textures,
             Audio = audio,
             Web = web,
-            AssetRoot = assetRoot,
+            AssetRoot = AssetRoot,
             Ads = AdNetworkFactory?.Invoke(settings) ?? new NoAdNetwork(),
             Video = _video,
             VideoAds = HouseVideoAds.Create(settings, _options.AdsOff),

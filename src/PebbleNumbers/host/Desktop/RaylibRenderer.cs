@@ -30,7 +30,7 @@ public sealed class RaylibRenderer : IDisposable
     public RaylibRenderer(TextureStore textures, string fontPath, DebugLog log, Task<FontGlyphs?>? smallGlyphs = null)
     {
         _textures = textures;
-        var glyphs = smallGlyphs?.GetAwaiter().GetResult() ?? MakeGlyphs(fontPath, SmallSize);
+        var glyphs = smallGlyphs != null ? smallGlyphs.GetAwaiter().GetResult() : MakeGlyphs(fontPath, SmallSize);
         if (glyphs != null)
         {
             _small = glyphs.Upload();
