@@ -3,7 +3,7 @@ namespace PebbleNumbers.Platform.Ads;
 /// <summary>Video adverts switched off: nothing is ever ready, and a show reports an error.</summary>
 public sealed class NoVideoAds : IVideoAdService
 {
-    private readonly List<IVideoAdListener> _listeners = new();
+    private readonly VideoAdListeners _listeners = new();
 
     public void AddListener(IVideoAdListener listener) => _listeners.Add(listener);
     public void Initialize(string gameId, bool testMode) { }
@@ -11,6 +11,6 @@ public sealed class NoVideoAds : IVideoAdService
 
     public void Show(string placementId)
     {
-        foreach (var l in _listeners) l.OnAdsDidError("adverts are switched off");
+        foreach (var l in _listeners.Current()) l.OnAdsDidError("adverts are switched off");
     }
 }

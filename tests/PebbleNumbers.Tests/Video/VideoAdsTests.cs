@@ -169,11 +169,14 @@ public sealed class VideoAdsTests
         Assert.Equal(0, host.Log.ExceptionCount);
     }
 
-    [Fact]
-    public void Coming_back_to_the_screen_does_not_pile_up_listeners()
+    /// <summary>The house adverts, and the stand-in that only says no: each answers a show once, whoever listened before.</summary>
+    [Theory]
+    [InlineData("house", "Şu reklam")]
+    [InlineData("none", "Reklam Gösterilemedi")]
+    public void Coming_back_to_the_screen_does_not_pile_up_listeners(string kind, string answer)
     {
-        var service = new HouseVideoAds(enabled: true, loadSeconds: 0f, new[] { _videos.Small });
-        using var host = Screen(service, decode: true);
+        IVideoAdService service = kind == "house" ? new HouseVideoAds(enabled: true, loadSeconds: 0f, new[] { _videos.Small }) : new NoVideoAds();
+        using var host = Screen(service, decode: kind == "house");
         for (var i = 0; i < 3; i++)
         {
             host.Load(SceneNames.MainMenu);
@@ -182,7 +185,7 @@ public sealed class VideoAdsTests
         }
         host.Tap(host.Find("Button_VideoAd"));
         host.AnswerGate();
-        Assert.Single(AdLines(host), l => l.StartsWith("Şu reklam", StringComparison.Ordinal));
+        Assert.Single(AdLines(host), l => l.StartsWith(answer, StringComparison.Ordinal));
     }
 
     /// <summary>Real-time stepping for a host made here.</summary>
