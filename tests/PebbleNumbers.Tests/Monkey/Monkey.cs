@@ -22,7 +22,9 @@ public static class Monkey
 {
     public const float FrameTime = 1f / 30f;
     public const int ObjectLimit = 2000;
-    public const float StuckSeconds = 5f;
+
+    /// <summary>Longer than a video advert holds the screen before it can be skipped, so an advert is not taken for a dead end.</summary>
+    public const float StuckSeconds = HouseVideoAds.SkipAfterSeconds + 3f;
     private const int KeptActions = 25;
     private static readonly TimeSpan WallBudget = TimeSpan.FromSeconds(60);
 
@@ -47,10 +49,12 @@ public static class Monkey
         string? openFirst = null)
     {
         var scenes = SceneCatalog.All().Concat(extraScenes ?? Array.Empty<SceneDefinition>());
-        // Adverts on, as players have them: the monkey also meets (and closes) interstitials.
+        // Adverts on, as players have them: the monkey also meets (and closes) interstitials, and video
+        // adverts played by the real decoder where ffmpeg is installed (without it none becomes ready).
         var ads = new HouseAdNetwork(enabled: true, loadSeconds: 0.5f);
-        using var host = new HeadlessHost(seed, scenes: scenes, ads: ads) { FrameTime = FrameTime };
-        var run = new Run(host, seed, openFirst);
+        var videoAds = new HouseVideoAds(enabled: true, loadSeconds: 0.5f);
+        using var host = new HeadlessHost(seed, scenes: scenes, ads: ads, videoAds: videoAds, decodeVideo: true) { FrameTime = FrameTime };
+        var run = new Run(host, seed, openFirst, videoAds);
         return run.Play(sceneName, (int)MathF.Ceiling(simulatedSeconds / FrameTime));
     }
 
@@ -69,10 +73,15 @@ public static class Monkey
         private string? _failure;
 
         private readonly string? _openFirst;
+        private readonly HouseVideoAds _videoAds;
+        private bool _advertShowing;
+        private int _advertsShown;
+        private int _advertsEnded;
 
-        public Run(HeadlessHost host, int seed, string? openFirst)
+        public Run(HeadlessHost host, int seed, string? openFirst, HouseVideoAds videoAds)
         {
             _openFirst = openFirst;
+            _videoAds = videoAds;
             _host = host;
             _seed = seed;
             _random = new Random(seed);
@@ -92,7 +101,10 @@ public static class Monkey
             }
             while (_failure == null && _frames < frames && _clock.Elapsed < WallBudget) Act(frames - _frames);
             return new MonkeyReport(sceneName, _seed, _frames, _scenes, _maxObjects, _host.Log.ExceptionCount,
-                _actions.ToList(), _host.Log.Lines.TakeLast(80).ToList(), _failure, _clock.Elapsed) { GatesPassed = _gatesPassed };
+                _actions.ToList(), _host.Log.Lines.TakeLast(80).ToList(), _failure, _clock.Elapsed) 
+            {
+                GatesPassed = _gatesPassed, DecodesVideo = Engine.Video.IsAvailable, VideoAdvertsShown = _advertsShown, VideoAdvertsEnded = _advertsEnded,
+            };
         }
 
         private void Act(int framesLeft)
@@ -124,6 +136,10 @@ public static class Monkey
                 _failure = $"no button \"{name}\" to open first";
                 return;
             }
+            // A second first, so what loads on start (a video advert) is ready behind the button.
+            Note("wait 1 s for the screen to load what it offers");
+            for (var i = 0; i < (int)(1f / FrameTime) && _failure == null; i++) Frame(() => _host.Step());
+            if (_failure != null) return;
             Note($"open \"{name}\" behind the parent gate");
             Frame(() => _host.Tap(button));
             if (_failure == null && Engine.FindObjectOfType<ParentGate>() is { IsAsking: true } gate) PassGate(gate);
@@ -201,6 +217,12 @@ public static class Monkey
             _frames++;
             var scene = Engine.Scenes.ActiveSceneName;
             if (_scenes.Count == 0 || _scenes[^1] != scene) _scenes.Add(scene);
+            if (_videoAds.IsShowing != _advertShowing)
+            {
+                _advertShowing = _videoAds.IsShowing;
+                if (_advertShowing) _advertsShown++;
+                else _advertsEnded++;
+            }
             if (_host.Log.ExceptionCount > 0)
             {
                 _failure = $"an exception was logged in frame {_frames}, in scene \"{scene}\"";

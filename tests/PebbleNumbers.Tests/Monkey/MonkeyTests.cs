@@ -48,6 +48,28 @@ public sealed class MonkeyTests
         Assert.True(report.GatesPassed >= 1, report.ToString());
     }
 
+    /// <summary>
+    /// The video advert holds the screen with no way on until it can be skipped; the monkey must wait for
+    /// its skip button, get past it and play on, with the real decoder where ffmpeg is installed.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Random_play_from_a_video_advert_gets_past_it_and_plays_on(int seed)
+    {
+        var report = Monkey.Drive(SceneNames.Video, seed, 60f, openFirst: "Button_VideoAd");
+        _output.WriteLine(report.ToString());
+
+        Assert.True(report.Passed, report.ToString());
+        if (!report.DecodesVideo)
+        {
+            Assert.Equal(0, report.VideoAdvertsShown);
+            return;
+        }
+        Assert.True(report.VideoAdvertsShown >= 1 && report.VideoAdvertsEnded >= 1, report.ToString());
+        Assert.True(report.Frames >= (int)(60f / Monkey.FrameTime), $"the monkey ran out of wall time: {report}");
+    }
+
     [Fact]
     public void A_handler_that_throws_fails_the_run_with_the_log_lines_and_the_actions_that_led_there()
     {
