@@ -1,3 +1,5 @@
+using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes;
 using Xunit;
 
 namespace PebbleNumbers.Tests.Bubbles;
@@ -197,5 +199,66 @@ public sealed class TargetSelectionTests
         Assert.Equal(left, rig.Game.timer);
         Assert.Equal(((int)MathF.Ceiling(left)).ToString(), rig.Game.timer_text.text);
         Assert.Equal("COMPLETED!", rig.Game.end_game_title.text);
+    }
+
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void Mashing_space_brings_new_numbers_and_waves_but_never_a_level_or_the_end(string scene)
+    {
+        using var rig = BubbleRig.Open(scene, seed: 6);
+        rig.WaitForWave();
+        var spoken = rig.VoicePlays.Count();
+        var mash = new Random(6);
+        for (var press = 0; press < 80; press++)
+        {
+            rig.Host.PressKey(Key.Space);
+            rig.Host.Step(mash.Next(0, 4));
+        }
+
+        Assert.Equal(spoken + 80, rig.VoicePlays.Count());
+        Assert.False(rig.Game.game_finished);
+        Assert.Equal(0, rig.Game.level);
+        Assert.InRange(rig.Game.timer, 1f, BubbleScreen.LevelTimes[0]);
+        // Only the round asked now holds a show; those cut short gave theirs back.
+        Assert.Equal(1, rig.Game.numbers_show_counts.Sum());
+        Assert.Equal(0f, rig.Game.level_process);
+    }
+
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void A_level_ends_after_twenty_popped_rounds_whatever_space_cut_short_before_or_after_each_pop(string scene)
+    {
+        using var rig = BubbleRig.Open(scene, seed: 8);
+        var mash = new Random(8);
+        var pressedInGaps = 0;
+        for (var popped = 0; popped < 20; popped++)
+        {
+            rig.WaitForWave();
+            Assert.Equal(0, rig.Game.level);
+            Assert.Equal(popped + 1, rig.Game.numbers_show_counts.Sum());
+            for (var k = mash.Next(0, 3); k > 0; k--)
+            {
+                rig.Host.PressKey(Key.Space);
+                rig.Host.Step(3);
+            }
+            rig.Host.Run(0.4f);
+            var target = rig.Game.target_bubble_No;
+            foreach (var bubble in rig.BubblesOf(target).Where(b => b.position.X < 100f).ToList()) rig.Press(bubble);
+            Assert.Equal(popped + 1f, rig.Game.level_process);
+            // Space in the second before the next round: the round it brings is cut short by the one the pop asked for.
+            for (var k = mash.Next(0, 3); k > 0; k--)
+            {
+                rig.Host.PressKey(Key.Space);
+                rig.Host.Step(5);
+                pressedInGaps++;
+            }
+            rig.Host.Run(1.1f);
+        }
+
+        Assert.True(pressedInGaps > 3);
+        Assert.Equal(1, rig.Game.level);
+        Assert.Equal(1, rig.Game.numbers_show_counts.Sum());
+        Assert.InRange(rig.Game.timer, BubbleScreen.LevelTimes[1], BubbleScreen.LevelTimes[0] + BubbleScreen.LevelTimes[1] - 20f);
+        Assert.False(rig.Game.game_finished);
     }
 }

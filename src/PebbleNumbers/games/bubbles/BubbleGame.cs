@@ -22,6 +22,12 @@ public abstract class BubbleGame : Behaviour
 
     private readonly Queue<NumberBubble> leavingBubbles = new();
 
+    /// <summary>Rounds begun: each is one target number and its wave.</summary>
+    private int round;
+
+    /// <summary>The last round whose wave was popped to its end; 0 while none was.</summary>
+    private int poppedRound;
+
     /// <summary>Built for ten numbers with two shows each: then 19 means one show is left.</summary>
     private const int SecondToLastShow = 19;
 
@@ -59,7 +65,7 @@ public abstract class BubbleGame : Behaviour
 
     public override void Update()
     {
-        if (Engine.Input.GetKeyDown(Key.Space)) CreateNumbers();
+        if (Engine.Input.GetKeyDown(Key.Space)) NextRound();
         if (timer > 0f && !game_finished) timer -= Time.deltaTime;
         if (timer <= 0f)
         {
@@ -81,11 +87,30 @@ public abstract class BubbleGame : Behaviour
             return;
         }
         if (!SelectTarget()) return;
+        round++;
         SpeakTarget();
         MakeWave();
     }
 
-    private void Inv_CreateBubble() => CreateNumbers();
+    /// <summary>
+    /// The next round, however it comes (the first call, the space key, the call after a final pop).
+    /// A round still open is cut short and gives its show back, so only rounds the child popped to
+    /// the end complete a level: mashing space brings new numbers and waves, never a level.
+    /// </summary>
+    public void NextRound()
+    {
+        if (!game_finished && round > poppedRound) numbers_show_counts[target_bubble_No]--;
+        CreateNumbers();
+    }
+
+    /// <summary>The final pop of the wave asked for now: the round counts and the level bar moves on.</summary>
+    public void WavePopped()
+    {
+        poppedRound = round;
+        level_process += 1f;
+    }
+
+    private void Inv_CreateBubble() => NextRound();
 
     /// <summary>Speaks the target number again while the game runs.</summary>
     public void Button_Info()

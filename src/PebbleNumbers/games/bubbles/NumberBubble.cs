@@ -109,14 +109,14 @@ public abstract class NumberBubble : Behaviour
         Instantiate(game.bubble_Pop_Effect, gameObject.position);
         gameObject.localPosition = new Vector3(1000f, 1000f, 1000f);
         effects.PlayOneShot(game.All_bubble_Pop_Sounds, 2f);
-        game.level_process += 1f;
+        game.WavePopped();
         Invoke(nameof(Inv_CreateBubbles), 1f);
         callOneTime = true;
     }
 
     private void Inv_CreateBubbles()
     {
-        Game.CreateNumbers();
+        Game.NextRound();
         Destroy(gameObject);
     }
 
