@@ -11,4 +11,12 @@ public interface IAssetBackend
 
     /// <summary>A scene that did not load in the background has started: start making its assets ready, without waiting.</summary>
     void Prefetch(string assetPath) { }
+
+    /// <summary>
+    /// Whether the picture at <paramref name="assetPath"/> is drawn whole now at <paramref name="pixels"/>
+    /// design pixels on its longest side. When it is not, it is made ready in the background and kept until
+    /// it is drawn, so whatever waits for it (an advert) can ask again each frame. Art that cannot be made
+    /// (a missing file) is as ready as it will ever be. Hosts that draw nothing have everything ready.
+    /// </summary>
+    bool IsReady(string assetPath, float pixels) => true;
 }

@@ -108,10 +108,18 @@ public sealed class HouseAdNetwork : IAdNetwork, IEngineService
 
     internal double Now => _engine?.Time.realTime ?? 0d;
 
-    internal void Present()
+    internal void Present(string? poster)
     {
-        if (_engine != null) EnsureOverlay(_engine).ShowInterstitial();
+        if (_engine != null) EnsureOverlay(_engine).ShowInterstitial(poster);
     }
+
+    /// <summary>The poster for the next advert asked to load: our games in turn; null when there is none.</summary>
+    internal string? NextPoster() => _engine == null ? null : EnsureOverlay(_engine).NextPoster();
+
+    /// <summary>Whether the poster is drawn whole now; asking starts making it.</summary>
+    internal bool IsPosterReady(string? poster) =>
+        poster == null || _engine == null
+        || _engine.AssetBackend.IsReady(_engine.Assets.ArtPath(poster), MathF.Max(HouseAdOverlay.PosterSize.X, HouseAdOverlay.PosterSize.Y));
 
     private HouseAdOverlay EnsureOverlay(Engine engine) => _overlay ??= HouseAdOverlay.Build(engine);
 }

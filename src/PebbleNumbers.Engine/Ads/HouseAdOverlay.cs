@@ -12,7 +12,7 @@ internal sealed class HouseAdOverlay : Behaviour
     public const int SortingOrder = 30000;
 
     private const string PosterPrefix = "house_";
-    private static readonly Vector2 PosterSize = new(1440, 810);
+    internal static readonly Vector2 PosterSize = new(1440, 810);
 
     private readonly List<(HouseBanner Banner, GameObject View)> _banners = new();
     private readonly List<string> _posters = new();
@@ -63,13 +63,16 @@ internal sealed class HouseAdOverlay : Behaviour
             .ToArray();
     }
 
-    /// <summary>Covers the game with the next of our games' posters, in turn.</summary>
-    public void ShowInterstitial()
+    /// <summary>The next of our games' posters, in turn; null when there is none.</summary>
+    public string? NextPoster() => _posters.Count == 0 ? null : _posters[_nextPoster++ % _posters.Count];
+
+    /// <summary>Covers the game with an advert's poster (the network shows it only once the poster is ready).</summary>
+    public void ShowInterstitial(string? poster)
     {
-        if (_posters.Count > 0)
+        if (poster != null)
         {
-            LastPoster = _posters[_nextPoster++ % _posters.Count];
-            _poster.sprite = Engine.Assets.Sprite(LastPoster);
+            LastPoster = poster;
+            _poster.sprite = Engine.Assets.Sprite(poster);
         }
         _layer.SetActive(true);
         _speaker.PlayOneShot(Engine.Assets.Sound("ad_jingle"));

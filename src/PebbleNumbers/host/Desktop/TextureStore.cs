@@ -38,6 +38,8 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
     private readonly BlockingCollection<Job> _requests = new();
     private readonly BlockingCollection<Job> _ahead = new();
     private readonly HashSet<(string Art, int Side)> _warmed = new();
+    // Art something waits for (an advert's poster): kept through scene switches until it is drawn.
+    private readonly HashSet<string> _awaited = new();
     private Thread? _worker;
     private readonly AssetCache _assets;
     private readonly DebugLog _log;
@@ -154,10 +156,28 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
         var need = Step(pixels);
         _textures.TryGetValue(art, out var sides);
         var larger = sides == null ? null : SmallestFrom(sides, need);
+        if (larger != null) _awaited.Remove(art);
         if (larger is { } fit && fit.Side <= 2 * need) return Use(fit.Entry);
         Start(art, need, size);
         if (larger is { } above) return Use(above.Entry);
         return sides is { Count: > 0 } ? Use(sides.Values[^1]) : null;
+    }
+
+    /// <summary>
+    /// Whether art is held at a size that draws it sharp at <paramref name="pixels"/> design pixels; if not, it is
+    /// made. Either way it is kept, even through a scene switch, until it is drawn. Art that cannot be made is
+    /// ready at once: its placeholder is all there will be.
+    /// </summary>
+    public bool IsReady(string assetPath, float pixels)
+    {
+        if (!assetPath.EndsWith(".svg", StringComparison.Ordinal)) return true;
+        var art = ArtName(assetPath);
+        if (_failed.ContainsKey(art) || !TrySize(art, out var size)) return true;
+        _awaited.Add(art);
+        var need = Step(pixels * DisplayScale);
+        if (_textures.TryGetValue(art, out var sides) && SmallestFrom(sides, need) != null) return true;
+        Start(art, need, size);
+        return false;
     }
 
     /// <summary>Starts rasterizing art that is about to be drawn at <paramref name="pixels"/>; needs no window.</summary>
@@ -234,6 +254,7 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
         var bytes = 0L;
         foreach (var (art, sides) in _textures.ToArray())
         {
+            if (_awaited.Contains(art)) continue;
             var isDeclared = declared.Contains(art);
             var anyDrawn = sides.Values.Any(e => e.LastDrawn >= _switchedAt);
             foreach (var (side, e) in sides.ToArray())
