@@ -22,6 +22,7 @@ internal sealed class HouseVideoAdOverlay : Behaviour
     private GameObject _close = null!;
     private TextLabel _countdown = null!;
     private GameObject _badge = null!;
+    private TextLabel _tag = null!;
     private VideoPlayer? _player;
     private GameObject? _previousModal;
     private readonly List<VideoPlayer> _held = new();
@@ -46,9 +47,10 @@ internal sealed class HouseVideoAdOverlay : Behaviour
         layer.Panel("Frame", new Vector2(0, -30), VideoBox + new Vector2(28, 28), Color.White, radius: 36f);
         layer.Panel("Screen", new Vector2(0, -30), VideoBox, Color.Hex("#0b1020"), radius: 12f);
         overlay._image = layer.Element("Advert Video", new Vector2(0, -30), VideoBox).AddComponent<RawImage>();
-        var tag = layer.Label("Tag", "Reklam", new Vector2(-760, 470), new Vector2(300, 70), 44, Color.White, TextAlign.Left);
+        var tag = layer.Label("Tag", TagText(engine.Assets.VoiceLanguage), new Vector2(-760, 470), new Vector2(300, 70), 44, Color.White, TextAlign.Left);
         tag.outlineColor = Color.Hex("#141c38");
         tag.outlineWidth = 3;
+        overlay._tag = tag;
 
         var count = layer.Panel("Countdown", CornerAt, new Vector2(110, 110), Color.Hex("#ffffff33"), radius: 55f).gameObject;
         overlay._badge = count;
@@ -65,9 +67,13 @@ internal sealed class HouseVideoAdOverlay : Behaviour
         return overlay;
     }
 
+    /// <summary>The label over the advert, in the voice language the parents chose.</summary>
+    public static string TagText(string language) => language == "tr" ? "Reklam" : "Advert";
+
     public void Show(string video)
     {
         LastVideo = video;
+        _tag.text = TagText(Engine.Assets.VoiceLanguage);
         _ended = false;
         _shownAt = Engine.Time.realTime;
         _image.texture = null;
