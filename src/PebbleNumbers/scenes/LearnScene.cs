@@ -57,6 +57,7 @@ public sealed class LearnScene : SceneDefinition
             yield return "art:menu/icon_tracing";
             for (var k = 0; k < Numbers; k++) yield return $"voice:{k}";
             yield return "sound:complete";
+            yield return "sound:blank";
         }
     }
 
@@ -85,11 +86,8 @@ public sealed class LearnScene : SceneDefinition
             // Everything holds still while the child is asked whether to leave.
             Home = () => learn.TimeScale(0f),
         });
-        var prev = band.Hud.PictureButton("Prev Button", "ui/button_previous", PrevAt, new Vector2(ArrowSize, ArrowSize), learn.Button_Prev);
-        var prevState = prev.gameObject.AddComponent<PrevButtonState>();
-        prevState.learn = learn;
-        prevState.prev = prev;
-        var next = band.Hud.PictureButton("Next Button", "ui/button_next", NextAt, new Vector2(ArrowSize, ArrowSize), learn.Button_Next);
+        var prev = ArrowButton(band.Hud, "Prev Button", "ui/button_previous", PrevAt, learn, previous: true, speaker, assets);
+        var next = ArrowButton(band.Hud, "Next Button", "ui/button_next", NextAt, learn, previous: false, speaker, assets);
 
         var panels = engine.Canvas("Panels", sortingOrder: 10);
         var end = EndPanel(engine, panels, learn);
@@ -114,6 +112,20 @@ public sealed class LearnScene : SceneDefinition
         keys.prev = prev;
         keys.next = next;
         keys.covers = new[] { end, leave.Panel, pause.Panel, loading.Screen };
+    }
+
+    /// <summary>A big arrow button that steps through the numbers once the current one has been shown and spoken.</summary>
+    private static Button ArrowButton(GameObject hud, string name, string art, Vector2 at, Learn learn, bool previous, AudioSource speaker, AssetCache assets)
+    {
+        StepButton? step = null;
+        var button = hud.PictureButton(name, art, at, new Vector2(ArrowSize, ArrowSize), () => step!.Press());
+        step = button.gameObject.AddComponent<StepButton>();
+        step.learn = learn;
+        step.button = button;
+        step.previous = previous;
+        step.audio = speaker;
+        step.notYet = assets.Sound("blank");
+        return button;
     }
 
     /// <summary>One number resting at home, with a "Scale" animation: a happy bounce while it is spoken.</summary>

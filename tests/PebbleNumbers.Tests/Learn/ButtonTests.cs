@@ -1,4 +1,5 @@
 using System.Numerics;
+using PebbleNumbers.Games.Learn;
 using Xunit;
 
 namespace PebbleNumbers.Tests.Learning;
@@ -35,8 +36,10 @@ public sealed class ButtonTests
     {
         using var rig = LearnRig.Open();
         var learn = rig.Learn;
+        rig.RunTo(3.1);
         foreach (var n in learn.numbers) n.localPosition = Shown;
-        (learn.actNo, learn.no, learn.no_timer, learn.voicePlayed, learn.currentNo) = (act, no, 3f, true, 2);
+        // The number (or the group's first) has arrived and been spoken.
+        (learn.actNo, learn.no, learn.no_timer, learn.voicePlayed, learn.currentNo) = (act, no, 6f, true, 2);
         (learn.no_timer2, learn.lastLerpVal) = (4.5f, 0.7f);
 
         if (button == "next") learn.Button_Next();
@@ -45,7 +48,7 @@ public sealed class ButtonTests
         Assert.Equal((actAfter, noAfter), (learn.actNo, learn.no));
         for (var k = 0; k < 10; k++) Assert.True((sentHome.Contains(k) ? Home : Shown) == rig.At(k), $"{@case}: number {k} at {rig.At(k)}");
         var startedOver = sentHome.Length > 0;
-        Assert.Equal(startedOver ? (0f, false, 0) : (3f, true, 2), (learn.no_timer, learn.voicePlayed, learn.currentNo));
+        Assert.Equal(startedOver ? (0f, false, 0) : (6f, true, 2), (learn.no_timer, learn.voicePlayed, learn.currentNo));
         // The group timers are the buttons' to keep.
         Assert.Equal((4.5f, 0.7f), (learn.no_timer2, learn.lastLerpVal));
         Assert.False(rig.EndPanelShown);
@@ -57,7 +60,7 @@ public sealed class ButtonTests
         using var rig = LearnRig.Open();
         var learn = rig.Learn;
         rig.RunTo(3.1);
-        learn.no = 9;
+        (learn.no, learn.no_timer) = (9, 6f);
 
         learn.Button_Next();
         rig.Host.Step();
@@ -74,7 +77,7 @@ public sealed class ButtonTests
         {
             var learn = rig.Learn;
             rig.RunTo(3.1);
-            (learn.actNo, learn.no) = (1, 9);
+            (learn.actNo, learn.no, learn.currentNo) = (1, 9, 1);
             learn.Button_Next();
             Assert.False(rig.EndPanelShown);
 
@@ -87,7 +90,8 @@ public sealed class ButtonTests
         using (var rig = LearnRig.Open())
         {
             var learn = rig.Learn;
-            (learn.actNo, learn.no) = (1, 9);
+            rig.RunTo(3.1);
+            (learn.actNo, learn.no, learn.currentNo) = (1, 9, 1);
             learn.Button_Next();
             learn.Button_Next();
 
@@ -133,5 +137,76 @@ public sealed class ButtonTests
 
         Assert.Equal(ended, rig.EndPanelShown);
         Assert.Equal((no, act, timer, ended), (learn.no, learn.actNo, learn.no_timer, learn.endGame));
+    }
+    public static TheoryData<string, string, bool, int, int, float, int> Early => new()
+    {
+        // case, button, past the start delay, act, no, no_timer, currentNo
+        { "next during the start delay, before anything is shown", "next", false, 0, 0, 0f, 0 },
+        { "previous during the start delay", "prev", false, 0, 3, 6f, 2 },
+        { "next while a number is still sliding in", "next", true, 0, 4, 0.8f, 0 },
+        { "previous while a number is still sliding in", "prev", true, 0, 4, 0.8f, 0 },
+        { "next at the end of the slide-in, before the number is spoken", "next", true, 0, 4, 5f, 0 },
+        { "next while a group slides in", "next", true, 1, 3, 2f, 0 },
+        { "previous after a group's slide-in, before its first number is spoken", "prev", true, 1, 3, 6f, 0 },
+        { "previous at the first group before its first number is spoken", "prev", true, 1, 0, 6f, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Early))]
+    public void A_press_before_the_number_is_shown_and_spoken_is_ignored(string @case, string button, bool started, int act, int no,
+        float timer, int turn)
+    {
+        using var rig = LearnRig.Open();
+        var learn = rig.Learn;
+        if (started) rig.RunTo(3.1);
+        foreach (var n in learn.numbers) n.localPosition = Shown;
+        (learn.actNo, learn.no, learn.no_timer, learn.currentNo) = (act, no, timer, turn);
+
+        Assert.False(learn.CanStep(button == "prev"), @case);
+        if (button == "next") learn.Button_Next();
+        else learn.Button_Prev();
+
+        Assert.Equal((act, no, timer, turn), (learn.actNo, learn.no, learn.no_timer, learn.currentNo));
+        for (var k = 0; k < 10; k++) Assert.True(rig.At(k) == Shown, $"{@case}: number {k} at {rig.At(k)}");
+        Assert.False(rig.EndPanelShown);
+    }
+
+    [Theory]
+    [InlineData("Next Button", 0, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    [InlineData("Prev Button", 9, new[] { 9, 8, 7, 6, 5, 4, 3, 2, 1, 0 })]
+    public void Mashing_next_or_previous_shows_and_speaks_every_number_in_turn(string button, int first, int[] heard)
+    {
+        // The scene's own timing, and a tap every tenth of a second from the very first frame.
+        using var rig = LearnRig.Open(sceneTimes: true, tweak: l => l.no = first);
+        var learn = rig.Learn;
+        var arrow = rig.Host.Find(button);
+        var spoken = new List<int>();
+        var notYet = new List<double>();
+        void Observe()
+        {
+            foreach (var name in rig.Spoken.Skip(spoken.Count))
+            {
+                var k = int.Parse(name[(name.LastIndexOf('/') + 1)..]);
+                spoken.Add(k);
+                Assert.True(rig.At(k) == Learn.Middle, $"number {k} spoken at {rig.At(k)}, not in the middle");
+            }
+            var soft = rig.Plays.Count(p => p.Clip.name == "audio/blank");
+            while (notYet.Count < soft) notYet.Add(rig.Time);
+        }
+        while (rig.Time < 60 && learn.actNo == 0 && spoken.Count < heard.Length)
+        {
+            rig.Host.Tap(arrow);
+            Observe();
+            for (var i = 0; i < 4; i++)
+            {
+                rig.Host.Step();
+                Observe();
+            }
+        }
+
+        Assert.Equal(heard, spoken);
+        // Presses that could not move on were answered, softly and without a rattle.
+        Assert.NotEmpty(notYet);
+        Assert.All(notYet.Zip(notYet.Skip(1)), pair => Assert.True(pair.Second - pair.First > StepButton.NotYetEvery - 2.5 / 60));
     }
 }

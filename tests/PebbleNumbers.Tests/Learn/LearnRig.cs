@@ -63,6 +63,12 @@ internal sealed class LearnRig : IDisposable
         while (Engine.Time.time < seconds - 1e-6) Host.Step();
     }
 
+    /// <summary>Steps frames until the current number (or group) has arrived and been spoken, so next and previous move on.</summary>
+    public void RunUntilArrived()
+    {
+        if (!Host.RunUntil(() => !Learn.Arriving, 60f)) throw new InvalidOperationException("The number did not arrive within a minute");
+    }
+
     /// <summary>Steps frames, letting real time pass, until the condition holds (a background load finishes in real time).</summary>
     public bool StepUntil(Func<bool> condition, double wallSeconds = 20) => Host.RunUntilReal(condition, wallSeconds);
 

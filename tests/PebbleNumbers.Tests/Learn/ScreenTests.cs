@@ -33,26 +33,37 @@ public sealed class ScreenTests
     }
 
     [Fact]
-    public void The_next_and_previous_buttons_answer_the_pointer_and_previous_fades_at_the_very_first_number()
+    public void The_next_and_previous_buttons_answer_the_pointer_and_fade_while_they_cannot_move_on()
     {
         using var rig = LearnRig.Open();
         var learn = rig.Learn;
         var prev = rig.Host.Find("Prev Button");
-        Assert.Equal(PebbleNumbers.Games.Learn.PrevButtonState.FadedAlpha, prev.GetComponent<Image>()!.color.A);
+        var next = rig.Host.Find("Next Button");
+        float Alpha(GameObject button) => button.GetComponent<Image>()!.color.A;
+        const float faded = PebbleNumbers.Games.Learn.StepButton.FadedAlpha;
+        // Nothing is shown yet.
+        Assert.Equal((faded, faded), (Alpha(prev), Alpha(next)));
 
-        rig.Host.Tap(rig.Host.Find("Next Button"));
-        rig.Host.Tap(rig.Host.Find("Next Button"));
+        rig.RunUntilArrived();
+        Assert.Equal((faded, 1f), (Alpha(prev), Alpha(next)));
+        rig.Host.Tap(next);
+        Assert.Equal((1, faded, faded), (learn.no, Alpha(prev), Alpha(next)));
+        rig.RunUntilArrived();
+        Assert.Equal((1f, 1f), (Alpha(prev), Alpha(next)));
+        rig.Host.Tap(next);
+        rig.RunUntilArrived();
         Assert.Equal(2, learn.no);
-        Assert.Equal(1f, prev.GetComponent<Image>()!.color.A);
         rig.Host.Tap(prev);
+        rig.RunUntilArrived();
         rig.Host.Tap(prev);
+        rig.RunUntilArrived();
         Assert.Equal(0, learn.no);
-        Assert.Equal(PebbleNumbers.Games.Learn.PrevButtonState.FadedAlpha, prev.GetComponent<Image>()!.color.A);
+        Assert.Equal((faded, 1f), (Alpha(prev), Alpha(next)));
 
-        // From the first group it goes back to the first act's last number, so it is bright there.
+        // From the first group it goes back to the first act's last number, so it is bright there once the group is spoken.
         (learn.actNo, learn.no) = (1, 0);
-        rig.Host.Step();
-        Assert.Equal(1f, prev.GetComponent<Image>()!.color.A);
+        rig.RunUntilArrived();
+        Assert.Equal(1f, Alpha(prev));
     }
 
     [Fact]
@@ -61,9 +72,13 @@ public sealed class ScreenTests
         using var rig = LearnRig.Open();
         var learn = rig.Learn;
 
+        rig.RunUntilArrived();
         rig.Host.PressKey(Key.Right);
+        rig.RunUntilArrived();
         rig.Host.PressKey(Key.Right);
+        rig.RunUntilArrived();
         rig.Host.PressKey(Key.Left);
+        rig.RunUntilArrived();
         Assert.Equal(1, learn.no);
 
         rig.Host.Tap(rig.Host.Find("Pause Button"));

@@ -152,12 +152,29 @@ public sealed class Learn : Behaviour
             if (no + i < numbers.Length) MoveTowards(numbers[no + i], Home, lastLerpVal);
     }
 
+    /// <summary>
+    /// True while nothing is shown yet (the start delay) or the current number, or the current group,
+    /// is still on its way and not yet spoken (for a group, its first number). Next and previous wait
+    /// for it, so a double tap or a press before the start moves one number, never past one unseen and unheard.
+    /// </summary>
+    public bool Arriving => !(preTimer > StartDelay) || (actNo == 0 ? !(no_timer > times.X) : currentNo == 0);
+
+    /// <summary>Whether next (or, with <paramref name="previous"/>, previous) would move on now.</summary>
+    public bool CanStep(bool previous)
+    {
+        if (endGame) return false;
+        // Between the last group and the end panel, next ends at once and previous has nowhere to go.
+        if (no >= numbers.Length) return !previous && actNo != 0;
+        if (previous && actNo == 0 && no == 0) return false;
+        return !Arriving;
+    }
+
     public void Button_Next()
     {
         if (endGame) return;
         if (actNo == 0)
         {
-            if (no >= numbers.Length) return;
+            if (no >= numbers.Length || Arriving) return;
             numbers[no].localPosition = Home;
             Restep();
             no++;
@@ -170,6 +187,7 @@ public sealed class Learn : Behaviour
             Debug.Info("d");
             return;
         }
+        if (Arriving) return;
         SendGroupHome();
         Restep();
         no += 3;
@@ -177,7 +195,7 @@ public sealed class Learn : Behaviour
 
     public void Button_Prev()
     {
-        if (endGame || no >= numbers.Length) return;
+        if (endGame || no >= numbers.Length || Arriving) return;
         if (no >= 1)
         {
             if (actNo == 0) numbers[no].localPosition = Home;
