@@ -10,16 +10,19 @@ public sealed class ChannelButtonTests
 {
     private const string Video = "https://www.youtube.com/watch?v=pebble";
 
-    public enum Outcome { Offline, ServerError, OpenFails, Opens }
+    public enum Outcome { Offline, ServerError, OpenFails, Opens, OpensAfterAnEndlessPage }
 
     [Theory]
     [InlineData(Outcome.Offline, MainMenu.NoInternetText)]
     [InlineData(Outcome.ServerError, MainMenu.ConnectionErrorText)]
     [InlineData(Outcome.OpenFails, MainMenu.OpenErrorText)]
     [InlineData(Outcome.Opens, "")]
+    [InlineData(Outcome.OpensAfterAnEndlessPage, "")]
     public void Channel_button_checks_the_internet_then_opens_the_video_address(Outcome outcome, string text)
     {
-        using var server = new LocalServer(outcome == Outcome.ServerError ? 503 : 204);
+        using var server = outcome == Outcome.OpensAfterAnEndlessPage
+            ? new LocalServer(200, LocalServer.Reply.Endless)
+            : new LocalServer(outcome == Outcome.ServerError ? 503 : 204);
         using var web = new RecordingWeb { Reachable = outcome != Outcome.Offline, OpenFails = outcome == Outcome.OpenFails };
         using var rig = MenuRig.Open(s =>
         {
@@ -36,7 +39,7 @@ public sealed class ChannelButtonTests
         Assert.True(answered, "the check never answered");
         Assert.Equal(text, label.text);
         Assert.Equal(outcome == Outcome.Offline ? 0 : 1, server.Requests);
-        Assert.Equal(outcome == Outcome.Opens ? new[] { Video } : Array.Empty<string>(), web.Opened);
+        Assert.Equal(outcome is Outcome.Opens or Outcome.OpensAfterAnEndlessPage ? new[] { Video } : Array.Empty<string>(), web.Opened);
         // A failed open ends the check with its error, which the task runner logs; the other outcomes log none.
         Assert.Equal(outcome == Outcome.OpenFails ? 1 : 0, rig.Host.Log.ExceptionCount);
     }
