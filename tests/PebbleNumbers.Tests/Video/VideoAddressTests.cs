@@ -8,8 +8,8 @@ namespace PebbleNumbers.Tests.Video;
 public sealed class VideoAddressTests
 {
     [Theory]
-    [InlineData("https://videos.example/a.mp4", "https://videos.example/a.mp4", VideoAddress.WebProtocols)]
-    [InlineData("  http://127.0.0.1:8080/v/a b.mp4 ", "http://127.0.0.1:8080/v/a%20b.mp4", VideoAddress.WebProtocols)]
+    [InlineData("https://videos.example/a.mp4", "https://videos.example/a.mp4", VideoAddress.HttpsProtocols)]
+    [InlineData("  http://127.0.0.1:8080/v/a b.mp4 ", "http://127.0.0.1:8080/v/a%20b.mp4", VideoAddress.HttpProtocols)]
     [InlineData("ftp://videos.example/a.mp4", null, null)]
     [InlineData("concat:/etc/passwd|/etc/hosts", null, null)]
     [InlineData("pipe:0", null, null)]

@@ -23,7 +23,8 @@ internal sealed class VideoRig : IDisposable
         _web = web;
     }
 
-    public static VideoRig Open(string url, bool reachable = true, IVideoBackend? backend = null, float timeScale = 1f)
+    /// <param name="decoder">Sets up the real decoder before the screen starts (its CA bundle, say).</param>
+    public static VideoRig Open(string url, bool reachable = true, IVideoBackend? backend = null, float timeScale = 1f, Action<FfmpegVideo>? decoder = null)
     {
         var log = new DebugLog(echoToStderr: false);
         var settings = new StoredSettings(log);
@@ -32,6 +33,7 @@ internal sealed class VideoRig : IDisposable
         var host = new HeadlessHost(settings: settings, web: web, scenes: SceneCatalog.All(), video: backend, decodeVideo: backend == null);
         host.Engine.Time.timeScale = timeScale;
         var rig = new VideoRig(host, web);
+        if (host.Decoder != null) decoder?.Invoke(host.Decoder);
         host.Load(SceneNames.Video);
         return rig;
     }

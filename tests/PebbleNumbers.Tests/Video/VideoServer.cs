@@ -1,24 +1,32 @@
 using System.Net;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace PebbleNumbers.Tests.Video;
 
-/// <summary>A tiny HTTP server on 127.0.0.1 that serves one file, with byte ranges, as a video site would.</summary>
+/// <summary>
+/// A tiny HTTP server on 127.0.0.1 that serves one file, with byte ranges, as a video site would; given a
+/// certificate, over https.
+/// </summary>
 internal sealed class VideoServer : IDisposable
 {
+    private readonly X509Certificate2? _certificate;
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
     private readonly byte[] _body;
     private readonly string _type;
     private int _requests;
 
-    public VideoServer(string file, string type = "video/mp4")
+    public VideoServer(string file, string type = "video/mp4", X509Certificate2? certificate = null, string host = "127.0.0.1")
     {
         _body = File.ReadAllBytes(file);
         _type = type;
+        _certificate = certificate;
         _listener.Start();
-        Url = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/videos/{Path.GetFileName(file)}";
+        var scheme = certificate == null ? "http" : "https";
+        Url = $"{scheme}://{host}:{((IPEndPoint)_listener.LocalEndpoint).Port}/videos/{Path.GetFileName(file)}";
         _ = Task.Run(Serve);
     }
 
@@ -52,7 +60,15 @@ internal sealed class VideoServer : IDisposable
         {
             try
             {
-                var stream = client.GetStream();
+                Stream stream = client.GetStream();
+                SslStream? tls = null;
+                if (_certificate != null)
+                {
+                    tls = new SslStream(stream);
+                    // A client that refuses the certificate ends here.
+                    await tls.AuthenticateAsServerAsync(new SslServerAuthenticationOptions { ServerCertificate = _certificate }, _stop.Token);
+                    stream = tls;
+                }
                 var buffer = new byte[8192];
                 var seen = new StringBuilder();
                 while (!seen.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
@@ -79,8 +95,14 @@ internal sealed class VideoServer : IDisposable
                 head += $"Content-Type: {_type}\r\nAccept-Ranges: bytes\r\nContent-Length: {length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
                 if (length > 0) await stream.WriteAsync(_body.AsMemory((int)from, (int)length), _stop.Token);
+                if (tls != null)
+                {
+                    await tls.ShutdownAsync();
+                    await tls.DisposeAsync();
+                }
             }
-            catch (Exception e) when (e is IOException or OperationCanceledException or SocketException or ObjectDisposedException) { }
+            catch (Exception e) when (e is IOException or OperationCanceledException or SocketException or ObjectDisposedException
+                or System.Security.Authentication.AuthenticationException) { }
         }
     }
 

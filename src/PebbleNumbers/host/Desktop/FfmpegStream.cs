@@ -30,6 +30,7 @@ public sealed class FfmpegStream : IVideoStream
     private readonly VideoAddress.Input _input;
     private readonly string _ffmpeg;
     private readonly string _ffprobe;
+    private readonly string? _caFile;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentQueue<Frame> _frames = new();
     private readonly ConcurrentBag<byte[]> _pool = new();
@@ -56,8 +57,9 @@ public sealed class FfmpegStream : IVideoStream
     private long _soundRead;
     private long _shownIndex = -1;
 
-    internal FfmpegStream(FfmpegVideo owner, VideoAddress.Input input, string textureName, string ffmpeg, string ffprobe)
+    internal FfmpegStream(FfmpegVideo owner, VideoAddress.Input input, string textureName, string ffmpeg, string ffprobe, string? caFile)
     {
+        _caFile = caFile;
         _owner = owner;
         _input = input;
         _ffmpeg = ffmpeg;
@@ -460,6 +462,8 @@ public sealed class FfmpegStream : IVideoStream
     {
         args.AddRange(new[] { "-protocol_whitelist", _input.Protocols });
         if (_input.IsWeb) args.AddRange(new[] { "-rw_timeout", NetworkSilence });
+        // ffmpeg takes any certificate unless told to check it, host name included.
+        if (_input.IsSecure) args.AddRange(new[] { "-tls_verify", "1", "-ca_file", _caFile! });
     }
 
     private Process Launch(string program, List<string> args)
@@ -494,13 +498,22 @@ public sealed class FfmpegStream : IVideoStream
         return process;
     }
 
+    /// <summary>
+    /// The decoder's last few error lines, in order: the last alone is often only "Input/output error",
+    /// the cause (a refused certificate, say) comes before it.
+    /// </summary>
     private string Reason(string what, int exitCode)
     {
-        string? last;
-        lock (_stderr) last = _stderr.LastOrDefault();
-        var why = last ?? $"ffmpeg exited with code {exitCode}";
+        string[] lines;
+        lock (_stderr) lines = _stderr.Distinct().ToArray();
+        var why = lines.Length > 0
+            ? string.Join("; ", lines.Select(l => ComponentTag.Replace(l, "$1: ")))
+            : $"ffmpeg exited with code {exitCode}";
         return what.Length == 0 ? why : $"{what}: {why}";
     }
+
+    /// <summary>"[tls @ 0x55d0c0] " before a line names the part of ffmpeg that wrote it; the address says nothing.</summary>
+    private static readonly System.Text.RegularExpressions.Regex ComponentTag = new(@"^\[(\w+) @ 0x[0-9a-fA-F]+\]\s*");
 
     private static bool HasExited(Process p)
     {

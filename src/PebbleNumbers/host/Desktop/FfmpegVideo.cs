@@ -77,6 +77,27 @@ public sealed class FfmpegVideo : IVideoBackend, IDisposable
 
     public bool IsAvailable => _ffmpeg != null && _ffprobe != null;
 
+    /// <summary>
+    /// The certificate authorities an https server's certificate is checked against (PEM); the system's
+    /// bundle by default. Without one, https videos are not played at all rather than played unchecked.
+    /// </summary>
+    public string? CaFile { get; set; } = SystemCaBundle();
+
+    /// <summary>Where the usual distributions keep their CA bundle; SSL_CERT_FILE, as OpenSSL reads it, first.</summary>
+    public static readonly string[] CaBundles =
+    {
+        "/etc/ssl/certs/ca-certificates.crt", // Debian, Ubuntu, Arch, Gentoo
+        "/etc/pki/tls/certs/ca-bundle.crt", // Fedora, RHEL
+        "/etc/ssl/ca-bundle.pem", // openSUSE
+        "/etc/ssl/cert.pem", // Alpine, macOS
+    };
+
+    public static string? SystemCaBundle()
+    {
+        if (Environment.GetEnvironmentVariable("SSL_CERT_FILE") is { Length: > 0 } given && File.Exists(given)) return given;
+        return CaBundles.FirstOrDefault(File.Exists);
+    }
+
     /// <summary>Streams opened and not yet disposed.</summary>
     public IReadOnlyList<FfmpegStream> Streams
     {
@@ -88,7 +109,10 @@ public sealed class FfmpegVideo : IVideoBackend, IDisposable
         if (!IsAvailable) return new FailedVideo(textureName, NoVideo.Missing);
         if (!VideoAddress.TryResolve(url, out var input, out var error))
             return new FailedVideo(textureName, error);
-        var stream = new FfmpegStream(this, input, textureName, _ffmpeg!, _ffprobe!);
+        var caFile = CaFile;
+        if (input.IsSecure && (caFile == null || !File.Exists(caFile)))
+            return new FailedVideo(textureName, "no certificate authority bundle was found (SSL_CERT_FILE or " + CaBundles[0] + "), so the https server cannot be checked");
+        var stream = new FfmpegStream(this, input, textureName, _ffmpeg!, _ffprobe!, caFile);
         lock (_streams) _streams.Add(stream);
         stream.Start();
         return stream;
@@ -124,14 +148,20 @@ public sealed class FfmpegVideo : IVideoBackend, IDisposable
 /// <summary>
 /// What ffmpeg is allowed to open: an http or https address (and only the network protocols those
 /// need), or an existing local file, passed with the file: prefix so that no name is read as an
-/// option, a pipe or another protocol.
+/// option, a pipe or another protocol. An https address stays https: a redirect to plain http is
+/// refused, as is one from http to https (the certificate checks are given to https addresses only).
 /// </summary>
 public static class VideoAddress
 {
-    public const string WebProtocols = "http,https,tcp,tls";
+    public const string HttpProtocols = "http,tcp";
+    public const string HttpsProtocols = "https,tls,tcp";
     public const string FileProtocols = "file";
 
-    public readonly record struct Input(string Address, string Protocols, bool IsWeb);
+    public readonly record struct Input(string Address, string Protocols, bool IsWeb)
+    {
+        /// <summary>Opened over TLS: the server's certificate is checked.</summary>
+        public bool IsSecure => Protocols == HttpsProtocols;
+    }
 
     public static bool IsWeb(string url) =>
         Uri.TryCreate(url.Trim(), UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
@@ -142,7 +172,8 @@ public static class VideoAddress
         url = url.Trim();
         if (IsWeb(url))
         {
-            input = new Input(new Uri(url).AbsoluteUri, WebProtocols, true);
+            var web = new Uri(url);
+            input = new Input(web.AbsoluteUri, web.Scheme == Uri.UriSchemeHttps ? HttpsProtocols : HttpProtocols, true);
             error = "";
             return true;
         }
