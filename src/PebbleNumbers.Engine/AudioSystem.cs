@@ -36,7 +36,7 @@ public sealed class AudioSystem
     /// <summary>What a source's plays are sent as: muted by itself, by the sound setting, or as music by the music setting.</summary>
     internal bool Silenced(AudioSource source) => source.mute || !SoundOn || (source.music && !MusicOn);
 
-    private bool IsOff(string key) => _engine.Settings.GetString(key).Trim().Equals("false", StringComparison.OrdinalIgnoreCase);
+    private bool IsOff(string key) => _engine.Settings.IsSwitchedOff(key);
 
     private void Store(string key, bool on)
     {

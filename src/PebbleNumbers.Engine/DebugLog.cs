@@ -48,8 +48,9 @@ public sealed class DebugLog : IDisposable
         if (_file == null || _fileBytes <= MaxFileBytes) return;
         try
         {
-            _file.Dispose();
+            var full = _file;
             _file = null;
+            full.Dispose();
             File.Move(_path!, _path + ".old", overwrite: true);
             Open();
         }
@@ -94,10 +95,48 @@ public sealed class DebugLog : IDisposable
                 _file.WriteLine(line);
                 _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
             }
-            catch (IOException) { }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { LostLines(); }
             RotateIfFull();
         }
     }
 
-    public void Dispose() => _file?.Dispose();
+    private bool _toldLost;
+
+    /// <summary>A full disk: the lines still reach stderr and the list, and stderr hears of it once.</summary>
+    private void LostLines()
+    {
+        if (_toldLost) return;
+        _toldLost = true;
+        try { Console.Error.WriteLine($"Log file {_path} cannot be written (is the disk full?); logging to stderr only"); }
+        catch (IOException) { }
+    }
+
+    /// <summary>
+    /// Closes the file. Lines that a full disk kept in the writer's buffer are given up: closing the
+    /// log never stops the game, and a line written after it (a save on a worker) still reaches stderr.
+    /// </summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            var file = _file;
+            _file = null;
+            if (file == null) return;
+            try { file.Dispose(); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+            {
+                LostLines();
+                // The writer failed to flush; its stream still holds the file open.
+                try { file.BaseStream.Dispose(); } catch (Exception) { }
+            }
+        }
+    }
+
+    /// <summary>Opens the log on a stream of the caller's (tests: a disk that fills up).</summary>
+    internal DebugLog(Stream stream, string name)
+    {
+        _echo = false;
+        _path = name;
+        _file = new StreamWriter(stream) { AutoFlush = true };
+    }
 }

@@ -45,7 +45,7 @@ public sealed class HouseAdNetwork : IAdNetwork, IEngineService
     }
 
     private static bool SwitchedOff(StoredSettings? settings) =>
-        settings != null && settings.GetString(EnabledSetting).Trim().Equals("false", StringComparison.OrdinalIgnoreCase);
+        settings != null && settings.IsSwitchedOff(EnabledSetting);
 
     /// <summary>The engine whose clock times the loads and on which the adverts are drawn. Until then every load fails.</summary>
     public void Attach(Engine engine)

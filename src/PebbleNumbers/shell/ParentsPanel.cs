@@ -125,7 +125,7 @@ public sealed class ParentsPanel : Behaviour
         voice.Show(Engine.Assets.VoiceLanguage != "tr");
         sound.Show(Engine.Audio.SoundOn);
         music.Show(Engine.Audio.MusicOn);
-        adverts.Show(!Engine.Settings.GetString(HouseAdNetwork.EnabledSetting).Trim().Equals("false", StringComparison.OrdinalIgnoreCase));
+        adverts.Show(!Engine.Settings.IsSwitchedOff(HouseAdNetwork.EnabledSetting));
         period.Show(recent);
         Chart = ProgressChart.Of(Engine.Progress, recent);
         chart.Show(Chart, texts);

@@ -26,4 +26,19 @@ public sealed class DebugLogTests
         using (var last = new DebugLog(path, echoToStderr: false)) last.Info("the newest line");
         Assert.EndsWith("the newest line", File.ReadAllText(path).TrimEnd());
     }
+
+    [Fact]
+    public void A_full_disk_never_stops_the_game_neither_while_logging_nor_when_the_log_is_closed()
+    {
+        var log = new DebugLog(TestDisks.FullDevice(), "full.log");
+
+        for (var i = 0; i < 100; i++) log.Info("line " + i);
+        log.Dispose();
+        // A save on a worker may still log after the log was closed.
+        log.Warning("after closing");
+        log.Dispose();
+
+        Assert.Equal(101, log.Lines.Count);
+        Assert.Equal("after closing", log.Lines[^1]);
+    }
 }

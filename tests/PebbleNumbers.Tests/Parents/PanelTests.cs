@@ -101,6 +101,7 @@ public sealed class PanelTests
         again.Tap(again.Find("Sound_On"));
         again.Tap(again.Find("Adverts_On"));
         Assert.True(again.Engine.Audio.SoundOn);
+        restarted.Flush();
         Assert.True(HouseAdNetwork.Create(new StoredSettings(path, log)).Enabled);
     }
 
@@ -254,6 +255,7 @@ public sealed class PanelTests
         panel.Button_ResetYes();
 
         Assert.True(progress.IsEmpty);
+        progress.WaitForSaves();
         Assert.True(new LearningProgress(dir.File("progress.json"), log, Clock()).IsEmpty);
         Assert.True(host.Find("Chart_Empty").activeSelf);
         Assert.True(panel.IsOpen);

@@ -38,7 +38,8 @@ public sealed class ProgressFileTests
         Assert.Equal(new ProgressTally(2, 0, 1), restarted.Recent(Three));
         Assert.Equal(new ProgressTally(1, 2, 0), restarted.Total("Play_Bubbles", Three) + restarted.Total("Play_Train", Three));
         Assert.Equal(new ProgressTally(1, 0, 0), restarted.Recent(Red));
-        Assert.Equal(new[] { "progress.json" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+        // The lock file that two copies of the game take turns on stays; no temporary file does.
+        Assert.Equal(new[] { "progress.json", "progress.json.lock" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName).Order());
         Assert.Equal(0, log.WarningCount);
     }
 
@@ -55,6 +56,7 @@ public sealed class ProgressFileTests
         progress.Pump(10.5);
         Assert.False(File.Exists(path));
         progress.Pump(11.0);
+        progress.WaitForSaves();
         Assert.True(File.Exists(path));
         Assert.False(progress.HasUnsavedChanges);
 
@@ -232,8 +234,151 @@ public sealed class ProgressFileTests
         progress.Flush();
 
         progress.Clear();
+        progress.WaitForSaves();
 
         Assert.True(progress.IsEmpty);
         Assert.True(new LearningProgress(path, log, Clock()).IsEmpty);
+    }
+
+    [Fact]
+    public void Two_copies_writing_one_file_lose_nothing_either_counted()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("progress.json");
+        using var log = new DebugLog(echoToStderr: false);
+        var clock = Clock();
+        // Both copies start before either has written: each knows only its own counts.
+        var first = new LearningProgress(path, log, clock);
+        var second = new LearningProgress(path, log, clock);
+
+        first.Number("Play_Bubbles", 3, ProgressOutcome.Right);
+        first.Number("Play_Bubbles", 3, ProgressOutcome.Right);
+        first.Flush();
+        second.Number("Play_Cars", 3, ProgressOutcome.Right);
+        second.Flush();
+        first.Number("Play_Bubbles", 3, ProgressOutcome.Wrong);
+        first.Flush();
+
+        Assert.Equal(new ProgressTally(3, 1, 0), new LearningProgress(path, log, clock).Total(Three));
+        // A copy that wrote knows the other's counts too, and a write with nothing new changes nothing.
+        Assert.Equal(new ProgressTally(3, 1, 0), first.Total(Three));
+        second.Flush();
+        Assert.Equal(new ProgressTally(3, 1, 0), new LearningProgress(path, log, clock).Total(Three));
+
+        // Both writing at the same moment, again and again.
+        var rounds = 40;
+        Parallel.For(0, 2, copy =>
+        {
+            var progress = copy == 0 ? first : second;
+            for (var i = 0; i < rounds; i++)
+            {
+                progress.Number("Play_Train", 3, ProgressOutcome.Heard);
+                progress.Flush();
+            }
+        });
+        Assert.Equal(new ProgressTally(3, 1, 2 * rounds), new LearningProgress(path, log, clock).Total(Three));
+        Assert.Equal(0, log.WarningCount);
+    }
+
+    public enum NotAProgressFile { Fifo, Folder, Gigabyte }
+
+    [Theory]
+    [InlineData(NotAProgressFile.Fifo)]
+    [InlineData(NotAProgressFile.Folder)]
+    [InlineData(NotAProgressFile.Gigabyte)]
+    public void A_file_of_the_wrong_kind_is_set_aside_at_once_and_recording_goes_on(NotAProgressFile kind)
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("progress.json");
+        switch (kind)
+        {
+            case NotAProgressFile.Fifo: TestDisks.MakeFifo(path); break;
+            case NotAProgressFile.Folder: Directory.CreateDirectory(path); break;
+            case NotAProgressFile.Gigabyte:
+                using (var big = File.Create(path)) big.SetLength(1L << 30);
+                break;
+        }
+        using var log = new DebugLog(echoToStderr: false);
+
+        var start = Task.Run(() => new LearningProgress(path, log, Clock()));
+        Assert.True(start.Wait(TimeSpan.FromSeconds(10)), "reading the progress file hung");
+        var progress = start.Result;
+
+        Assert.True(progress.IsEmpty);
+        Assert.Single(log.Lines, l => l.StartsWith($"Progress file {path} could not be read", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path, "progress.json.corrupt-*"));
+        progress.Number("Play_Bubbles", 2, ProgressOutcome.Right);
+        progress.Flush();
+        Assert.Equal(new ProgressTally(1, 0, 0), new LearningProgress(path, log, Clock()).Total(ProgressItems.Number(2)));
+    }
+
+    [Fact]
+    public void A_full_disk_keeps_the_old_file_leaves_no_temporary_file_and_the_counts_are_written_later()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("progress.json");
+        using var log = new DebugLog(echoToStderr: false);
+        var progress = new LearningProgress(path, log, Clock());
+        progress.Number("Play_Bubbles", 1, ProgressOutcome.Right);
+        progress.Flush();
+        var before = File.ReadAllText(path);
+
+        progress.OpenTemp = TestDisks.Full(room: 10);
+        progress.Number("Play_Bubbles", 1, ProgressOutcome.Wrong);
+        progress.Flush();
+
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+        Assert.True(progress.HasUnsavedChanges);
+        Assert.Single(log.Lines, l => l.StartsWith($"Progress file {path} could not be written", StringComparison.Ordinal));
+
+        progress.OpenTemp = null;
+        progress.Flush();
+        Assert.Equal(new ProgressTally(1, 1, 0), new LearningProgress(path, log, Clock()).Total(ProgressItems.Number(1)));
+    }
+
+    [Fact]
+    public void Temporary_files_of_an_earlier_run_are_removed_at_start()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("progress.json");
+        var stale = path + ".31337.tmp";
+        File.WriteAllText(stale, "{\"version\": 1, \"da");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-3));
+        using var log = new DebugLog(echoToStderr: false);
+
+        _ = new LearningProgress(path, log, Clock());
+
+        Assert.False(File.Exists(stale));
+        Assert.Equal(0, log.WarningCount);
+    }
+
+    [Fact]
+    public void The_frame_never_waits_for_a_slow_disk_and_closing_writes_everything_counted()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("progress.json");
+        using var log = new DebugLog(echoToStderr: false);
+        using var disk = new SlowDisk();
+        var progress = new LearningProgress(path, log, Clock()) { OpenTemp = disk.Open };
+        var host = new PebbleNumbers.Host.Headless.HeadlessHost(progress: progress);
+
+        progress.Number("Play_Bubbles", 6, ProgressOutcome.Right);
+        var frames = Task.Run(() =>
+        {
+            host.Run(2f);
+            // Counted while the first write is held: it must reach the disk too.
+            progress.Number("Play_Bubbles", 6, ProgressOutcome.Wrong);
+            host.Run(2f);
+        });
+        Assert.True(frames.Wait(TimeSpan.FromSeconds(20)), "a frame waited for the disk");
+        Assert.True(disk.Writing.Wait(TimeSpan.FromSeconds(5)));
+        Assert.False(File.Exists(path));
+
+        var close = Task.Run(host.Dispose);
+        Assert.False(close.Wait(TimeSpan.FromMilliseconds(300)), "the game closed before its last save was written");
+        disk.LetGo();
+        Assert.True(close.Wait(TimeSpan.FromSeconds(10)));
+        Assert.Equal(new ProgressTally(1, 1, 0), new LearningProgress(path, log, Clock()).Total(ProgressItems.Number(6)));
     }
 }

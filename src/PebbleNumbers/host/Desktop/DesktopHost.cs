@@ -113,6 +113,7 @@ public sealed class DesktopHost
             SaveScreenshot(_options.ScreenshotPath);
         }
         engine.Progress.Flush();
+        engine.Settings.Flush();
         // GPU and mixer resources go before their window and device do; videos stop their decoders.
         _video?.Dispose();
         _presses?.Dispose();

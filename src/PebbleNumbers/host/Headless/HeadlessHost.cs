@@ -208,8 +208,11 @@ public sealed class HeadlessHost : IDisposable
     public GameObject FindAny(string name) =>
         Engine.AllObjects().FirstOrDefault(o => o.name == name) ?? throw new InvalidOperationException($"No object \"{name}\"");
 
+    /// <summary>Closes as the window does: the last saves are on the disk before the log closes.</summary>
     public void Dispose()
     {
+        Engine.Progress.Flush();
+        Engine.Settings.Flush();
         Decoder?.Dispose();
         Log.Dispose();
     }
