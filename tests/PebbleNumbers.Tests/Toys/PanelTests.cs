@@ -72,6 +72,50 @@ public sealed class PanelTests
         Assert.Null(rig.Engine.Find("Home Sign"));
     }
 
+    [Theory]
+    [InlineData("Menu Button", "quit")]
+    [InlineData("Restart Button", "reload")]
+    public void The_end_panel_steps_aside_while_its_buttons_ask_and_comes_back_when_the_question_is_cancelled(string button, string type)
+    {
+        using var rig = ToyRig.Open();
+        var game = rig.Game;
+        game.timer = 0.01f;
+        rig.Host.Run(2.5f);
+        Assert.True(game.endGamePanel.activeSelf);
+
+        rig.Host.Tap(rig.Engine.AllObjects().Single(o => o.name == button && o.activeInHierarchy && o.Parent!.Parent == game.endGamePanel));
+        rig.Host.Step();
+        Assert.Equal(type, game.quitType);
+        Assert.True(game.quitPanel.activeSelf);
+        Assert.False(game.endGamePanel.activeSelf);
+        var endOnly = EndPanelNames(rig);
+        Assert.NotEmpty(endOnly);
+        Assert.DoesNotContain(rig.Host.DrawList.Commands, c => c.Source != null && endOnly.Contains(c.Source));
+
+        rig.Host.PressKey(Key.Escape);
+        Assert.False(game.quitPanel.activeSelf);
+        Assert.True(game.endGamePanel.activeSelf);
+        Assert.Equal(1f, rig.Engine.Time.timeScale);
+        // Back once more, the panel is as it was: its sounds and the advert came when it first appeared, not again.
+        var effects = rig.Effects.Count;
+        rig.Host.Run(2f);
+        Assert.Equal(effects, rig.Effects.Count);
+    }
+
+    /// <summary>The names of the end panel's parts that nothing else on the screen carries.</summary>
+    private static HashSet<string> EndPanelNames(ToyRig rig)
+    {
+        bool Under(GameObject o)
+        {
+            for (var at = o; at != null; at = at.Parent)
+                if (at == rig.Game.endGamePanel) return true;
+            return false;
+        }
+        var all = rig.Engine.AllObjects().ToList();
+        var elsewhere = all.Where(o => !Under(o)).Select(o => o.name).ToHashSet();
+        return all.Where(Under).Select(o => o.name).Where(n => !elsewhere.Contains(n)).ToHashSet();
+    }
+
     public static TheoryData<int, string> NextLevels => new() { { 1, ToyRig.SceneOf(2) }, { 2, ToyRig.SceneOf(3) }, { 3, ToyRig.Menu } };
 
     [Theory]

@@ -3,7 +3,7 @@ using PebbleNumbers.Platform;
 
 namespace PebbleNumbers.Scenes.Parts;
 
-/// <summary>The panel over a paused game: a big resume button (Escape presses it too).</summary>
+/// <summary>The panel over a paused game: a big resume button (Escape presses it too). While it shows the game holds still (<see cref="AskingPanels"/>).</summary>
 public static class PausePanelPart
 {
     /// <summary>
@@ -13,6 +13,8 @@ public static class PausePanelPart
     public static PausePanel PausePanel(this GameObject panels, Action onResume, Button? pauseButton = null)
     {
         var pause = panels.FullScreen("Pause Panel");
+        var hold = AskingPanels.Of(panels);
+        hold.Add(pause);
         pause.Shade();
         pause.Picture("Board", "ui/panel_small", Vector2.Zero, new Vector2(800, 420), hit: true);
         pause.Picture("Pause Sign", "ui/button_pause", new Vector2(-150, 0), new Vector2(150, 150));
@@ -20,9 +22,10 @@ public static class PausePanelPart
         {
             pause.SetActive(false);
             onResume();
+            hold.Answer(pause);
         });
         resume.gameObject.AddComponent<EscapeButton>();
-        pauseButton?.AddListener(() => pause.SetActive(true));
+        pauseButton?.AddListener(() => hold.Ask(pause));
         return new PausePanel(pause, resume);
     }
 }
