@@ -30,6 +30,10 @@ internal sealed class SceneRestBench
         _home = Path.Combine(dir, "home");
         _shots = Path.Combine(dir, "shots");
         Directory.CreateDirectory(_shots);
+        // The game opens at the size it was left at when that fits: 1280 × 720, as the bare window and the taps below.
+        var settings = Path.Combine(_home, "config", "pebble-numbers");
+        Directory.CreateDirectory(settings);
+        File.WriteAllText(Path.Combine(settings, "settings.json"), "{\"WindowSize\": \"1280x720\", \"WindowFullscreen\": \"false\"}");
     }
 
     /// <summary>A way the bench reaches a screen: the scene to start in and the menu page to tap through to.</summary>

@@ -15,7 +15,7 @@ public static class GameCommand
     public static int Run(string[] args)
     {
         var scene = new Option<string>("--scene") { Description = "Start in this scene instead of \"Main Menu\"", HelpName = "NAME" };
-        var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window (by default as the game was left)" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
         var mute = new Option<bool>("--mute") { Description = "Play without sound" };
         var voice = new Option<string>("--voice") { Description = "Spoken language: en or tr (remembered)", HelpName = "en|tr" };
@@ -40,7 +40,7 @@ public static class GameCommand
         root.SetAction(parsed => Play(new DesktopOptions
         {
             Scene = parsed.GetValue(scene) ?? SceneCatalog.MainMenu,
-            Fullscreen = parsed.GetValue(fullscreen),
+            Fullscreen = parsed.GetValue(fullscreen) ? true : parsed.GetValue(windowed) ? false : null,
             Mute = parsed.GetValue(mute),
             QuitAfterSeconds = parsed.GetValue(quitAfter),
             ScreenshotPath = parsed.GetValue(screenshot),

@@ -7,8 +7,9 @@ using Raylib_cs;
 namespace PebbleNumbers.Host.Desktop;
 
 /// <summary>
-/// The game in a Raylib window: resizable, 1280 × 720 at first, the design space letterboxed into
-/// it, F11 for fullscreen, 60 frames a second. With no sound device the game runs silently.
+/// The game in a Raylib window: resizable, opened at the largest 16:9 size that fits the screen with a
+/// margin (or as left last time), the design space letterboxed into it, F11 for fullscreen, 60 frames a
+/// second. With no sound device the game runs silently.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -47,17 +48,21 @@ public sealed class DesktopHost
         var prepared = Task.Run(() => Prepare(registerScenes));
         var fontPath = Path.Combine(AssetRoot, "fonts", "Andika-Bold.ttf");
         var glyphs = Task.Run(() => RaylibRenderer.MakeGlyphs(fontPath, RaylibRenderer.SmallSize));
+        var workArea = Task.Run(X11WorkArea.Read);
 
         Raylib.SetTraceLogLevel(LogLevel);
-        Raylib.SetConfigFlags(WindowFlags);
-        Raylib.InitWindow(1280, 720, Title);
+        // Hidden until it has its size for this screen, so it never shows at a size that does not fit.
+        Raylib.SetConfigFlags(WindowFlags | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(WindowFit.UnknownMonitor.W, WindowFit.UnknownMonitor.H, Title);
         var (engine, textures, audio, web) = prepared.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             _log.Warning("The game window could not be opened (is there a display?)");
             return 1;
         }
-        Raylib.SetWindowMinSize(480, 270);
+        var placement = WindowPlacement.Show(engine.Settings, _options.Fullscreen, workArea.GetAwaiter().GetResult(), _log);
+        RequestFirstScreen(engine, textures, Raylib.GetScreenWidth());
+        Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps its own pace (Pace), also for frames that are not swapped.
         Raylib.SetTargetFPS(0);
@@ -69,7 +74,6 @@ public sealed class DesktopHost
             renderer.VideoTextures = videoOutput.Get;
             renderer.VideoPictures = videoOutput.Pictures;
         }
-        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -82,7 +86,8 @@ public sealed class DesktopHost
             var delta = (float)(now - last);
             last = now;
             var input = ReadInput(renderer);
-            if (input.KeysPressed.Contains(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.KeysPressed.Contains(Key.F11)) WindowPlacement.Toggle();
+            placement.Update();
             engine.Frame(firstFrame ? 0f : delta, input);
             // A frame with nothing new is not drawn or shown again: only the input is read.
             if (!renderer.RenderChanges(engine.LastDrawList, arrived, now)) Raylib.PollInputEvents();
@@ -113,6 +118,7 @@ public sealed class DesktopHost
             SaveScreenshot(_options.ScreenshotPath);
         }
         engine.Progress.Flush();
+        placement.Remember(engine.Settings);
         engine.Settings.Flush();
         // GPU and mixer resources go before their window and device do; videos stop their decoders.
         _video?.Dispose();
@@ -133,8 +139,8 @@ public sealed class DesktopHost
         var settings = _loadSettings();
         var web = new SystemWeb();
         var assets = new AssetCache(AssetRoot, _log, settings);
-        // The window opens at 1280 × 720, two thirds of the design space.
-        var textures = new TextureStore(assets, _log, new ArtCache(ArtCache.DefaultFolder(), _log)) { DisplayScale = 1280f / DesignSpace.Width };
+        // The first pictures are made for the size the window most likely gets, before it has one.
+        var textures = new TextureStore(assets, _log, new ArtCache(ArtCache.DefaultFolder(), _log)) { DisplayScale = WindowPlacement.Expected(settings).W / DesignSpace.Width };
         _video = new FfmpegVideo(new RaylibVideo(audio), _log);
         if (!_video.IsAvailable) _log.Info("ffmpeg was not found; videos cannot be played");
         var engine = new Engine(new EngineServices
@@ -156,10 +162,25 @@ public sealed class DesktopHost
         if (start != _options.Scene) _log.Warning($"Scene \"{_options.Scene}\" does not exist; starting in \"Main Menu\"");
         engine.Scenes.LoadScene(start);
         engine.Frame(0f, InputFrame.None);
+        RequestFirstScreen(engine, textures, null);
+        return (engine, textures, audio, web);
+    }
+
+    /// <summary>
+    /// Asks for the first screen's pictures at the window's scale: ahead of the window, for the size it will
+    /// likely get; again once it has its size (<paramref name="windowWidth"/>), if that asks for larger ones.
+    /// </summary>
+    private static void RequestFirstScreen(Engine engine, TextureStore textures, int? windowWidth)
+    {
+        if (windowWidth is { } w)
+        {
+            var scale = MathF.Min(w / DesignSpace.Width, Raylib.GetScreenHeight() / DesignSpace.Height);
+            if (scale <= textures.DisplayScale) return;
+            textures.DisplayScale = scale;
+        }
         foreach (var cmd in engine.LastDrawList.Commands)
             if (cmd is { Kind: DrawKind.Texture, Art: { } art, Missing: false })
                 textures.Request(art, MathF.Max(cmd.W, cmd.H) * textures.DisplayScale);
-        return (engine, textures, audio, web);
     }
 
     /// <summary>After this long at rest the screen is checked for changes half as often (input still comes in each pass).</summary>

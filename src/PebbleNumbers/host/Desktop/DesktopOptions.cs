@@ -4,7 +4,8 @@ namespace PebbleNumbers.Host.Desktop;
 public sealed record DesktopOptions
 {
     public string Scene { get; init; } = Shell.SceneNames.MainMenu;
-    public bool Fullscreen { get; init; }
+    /// <summary>--fullscreen (true) or --windowed (false); null opens the window as it was left last time.</summary>
+    public bool? Fullscreen { get; init; }
     public bool Mute { get; init; }
     public double? QuitAfterSeconds { get; init; }
     public string? ScreenshotPath { get; init; }
