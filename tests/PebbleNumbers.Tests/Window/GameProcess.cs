@@ -11,9 +11,14 @@ public static class GameProcess
         new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists)
         ?? throw new InvalidOperationException("xvfb-run is not installed; install the Debian packages xvfb and xauth (the test script does this when run as root)");
 
-    public static Result Run(TimeSpan timeout, params string[] gameArgs)
+    public static Result Run(TimeSpan timeout, params string[] gameArgs) => RunIn(NewHome(), "1280x720", timeout, gameArgs);
+
+    /// <summary>A fresh folder for a run's config, state, data and cache.</summary>
+    public static string NewHome() => Path.Combine(Path.GetTempPath(), "pebble-window-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>A run with its folders under <paramref name="home"/> (so runs can share them) on a virtual screen of <paramref name="screen"/> ("1024x600").</summary>
+    public static Result RunIn(string home, string screen, TimeSpan timeout, params string[] gameArgs)
     {
-        var home = Path.Combine(Path.GetTempPath(), "pebble-window-" + Guid.NewGuid().ToString("N"));
         var config = Path.Combine(home, "config");
         var state = Path.Combine(home, "state");
         var start = new ProcessStartInfo(XvfbRun)
@@ -22,7 +27,7 @@ public static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "PebbleNumbers.dll") })
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "PebbleNumbers.dll") })
             start.ArgumentList.Add(a);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = config;

@@ -23,14 +23,13 @@ public sealed class WindowTests
         Assert.InRange(run.Stderr.Split('\n').Count(l => l.Contains("No sound device", StringComparison.Ordinal)), 0, 1);
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
-        Assert.Equal((1280, 720), (bitmap.Width, bitmap.Height));
-
-        // 1280 × 720 holds the design space exactly, at two thirds of its size.
-        AssertColour(bitmap, 40, 40, EngineCheckScene.TopLeft);
-        AssertColour(bitmap, 1240, 680, EngineCheckScene.BottomRight);
-        AssertColour(bitmap, 640, 600, EngineCheckScene.Backdrop);
+        // 85 % of the 1280 × 720 screen, 16:9: the design space exactly, at 0.57 of its size.
+        Assert.Equal((1088, 612), (bitmap.Width, bitmap.Height));
+        AssertColour(bitmap, 34, 34, EngineCheckScene.TopLeft);
+        AssertColour(bitmap, 1054, 578, EngineCheckScene.BottomRight);
+        AssertColour(bitmap, 544, 510, EngineCheckScene.Backdrop);
         // The icon sits in the middle: some of its pixels differ from the backdrop.
-        var centre = Enumerable.Range(0, 40).Select(i => bitmap.GetPixel(600 + i * 2, 400)).ToArray();
+        var centre = Enumerable.Range(0, 34).Select(i => bitmap.GetPixel(510 + i * 2, 340)).ToArray();
         Assert.Contains(centre, c => Distance(c, EngineCheckScene.Backdrop) > 60);
         Assert.True(File.Exists(Path.Combine(run.StateHome, "pebble-numbers", "pebble-numbers.log")), "the log file is written under XDG state");
     }
