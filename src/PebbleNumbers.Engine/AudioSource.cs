@@ -78,6 +78,7 @@ public sealed class AudioSource : Component
         _clipEnds = 0;
         _oneShotsEnd = 0;
         Engine.Audio.Output.Stop(Id);
+        Engine.Audio.Voice.Stopped(this);
     }
 
     public void Pause()
@@ -96,5 +97,9 @@ public sealed class AudioSource : Component
         Engine.Audio.Output.Pause(Id, false);
     }
 
-    protected internal override void OnDestroyed() => Engine.Audio.Output.Stop(Id);
+    protected internal override void OnDestroyed()
+    {
+        Engine.Audio.Output.Stop(Id);
+        Engine.Audio.Voice.Stopped(this);
+    }
 }

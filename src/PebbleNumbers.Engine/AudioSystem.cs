@@ -11,9 +11,13 @@ public sealed class AudioSystem
     {
         _engine = engine;
         Output = output;
+        Voice = new VoiceChannel(this);
     }
 
     public IAudioOutput Output { get; }
+
+    /// <summary>The one voice every game speaks through: numbers, colour names and phrases never overlap.</summary>
+    public VoiceChannel Voice { get; }
 
     /// <summary>Stored settings a parent sets: "false" silences every sound, or only the background music.</summary>
     public const string SoundSetting = "SoundEnabled";
@@ -54,5 +58,9 @@ public sealed class AudioSystem
     internal double Now => _engine.Time.realTime;
 
     /// <summary>Forgets the sources of destroyed objects (each stopped itself when destroyed).</summary>
-    internal void Tick() => _sources.RemoveAll(s => s.gameObject.IsDestroyed);
+    internal void Tick()
+    {
+        _sources.RemoveAll(s => s.gameObject.IsDestroyed);
+        Voice.Tick();
+    }
 }

@@ -234,11 +234,8 @@ public sealed class ToyScene : SceneDefinition
         events.onUp += () => toy.IsPointerEnter(false);
         game.toy = obj;
 
-        // Mashed, the button does not pile the name up over itself: it says it again once it has been said.
-        var info = play.PictureButton("Info Button", "ui/button_info", EggAt + new Vector2(330, 130), new Vector2(150, 150), () =>
-        {
-            if (!game.ColourNameSounding) game.PlayInfoSound();
-        });
+        // Mashed, the button does not pile the name up over itself: the one voice drops a press while a name sounds.
+        var info = play.PictureButton("Info Button", "ui/button_info", EggAt + new Vector2(330, 130), new Vector2(150, 150), game.PlayInfoSound);
         info.gameObject.SetActive(false);
         info.gameObject.AddShake();
         game.infoButton = info.gameObject;

@@ -59,6 +59,8 @@ public sealed class WaveTests
         var oldBubbles = rig.Bubbles.Select(b => b.Obj).ToList();
 
         rig.Host.PressKey(Key.Space);
+        // Said after the old target, if that is still being said.
+        Assert.True(rig.Host.RunUntil(() => rig.Engine.Audio.Voice.Quiet, 2f));
 
         Assert.NotEqual(oldTarget, rig.Game.target_bubble_No);
         Assert.Equal($"voices/en/{rig.Game.target_bubble_No}", rig.VoicePlays.Last().Clip.name);
@@ -142,8 +144,13 @@ public sealed class WaveTests
             Assert.InRange(rig.Engine.ObjectCount - others, 0, 2 * (2 * BubbleGame.MaxBubbles + 11));
         }
 
-        // Each press still names a new target and brings its wave.
-        Assert.Equal(spoken + 40, rig.VoicePlays.Count());
+        // Each press names a new target and brings its wave; the names are said one at a time, the
+        // newest waiting one in the end, and none piles up to be said long after the mashing.
+        Assert.True(rig.Host.RunUntil(() => rig.Engine.Audio.Voice.Quiet, 2f));
+        var said = rig.VoicePlays.Count();
+        Assert.InRange(said - spoken, 1, 40);
+        Assert.Equal($"voices/en/{rig.Game.target_bubble_No}", rig.VoicePlays.Last().Clip.name);
+        Assert.Empty(rig.Host.Audio.VoicesOverVoices());
         Assert.False(rig.Game.game_finished);
         Assert.Equal(BubbleGame.MaxBubbles, most);
         var target = rig.Game.target_bubble_No;

@@ -62,7 +62,21 @@ public sealed class NumberChoiceTests
         for (var i = 1; i < sequence.Count; i++) Assert.NotEqual(sequence[i - 1], sequence[i]);
         foreach (var cycle in sequence.Chunk(numbers))
             Assert.Equal(Enumerable.Range(0, numbers), cycle.Order());
-        Assert.Equal(sequence.Count, rig.VoicePlays.Count());
+
+        // Changed faster than a number can be said, they are said one after another, in the order
+        // chosen, never over each other; the last one chosen is said last.
+        rig.Game.no_change_time = float.MaxValue;
+        Assert.True(rig.Host.RunUntil(() => rig.Engine.Audio.Voice.Quiet, 3f));
+        var heard = rig.VoicePlays.Select(p => int.Parse(p.Clip.name["voices/en/".Length..])).ToList();
+        Assert.Empty(rig.Host.Audio.VoicesOverVoices());
+        Assert.Equal(sequence[^1], heard[^1]);
+        var at = 0;
+        foreach (var n in heard)
+        {
+            while (at < sequence.Count && sequence[at] != n) at++;
+            Assert.True(at < sequence.Count, $"{n} was said out of the order chosen: {string.Join(",", sequence)} / {string.Join(",", heard)}");
+            at++;
+        }
     }
 
     [Fact]
@@ -77,8 +91,12 @@ public sealed class NumberChoiceTests
         rig.Host.Step(5);
 
         Assert.Equal(0, rig.Game.no);
-        Assert.Equal(6, rig.VoicePlays.Count());
+        // Each frame's change waits for the one voice: the first 0 is still being said.
+        Assert.Single(rig.VoicePlays);
+        rig.Host.Run(1f);
+        Assert.InRange(rig.VoicePlays.Count(), 2, 3);
         Assert.All(rig.VoicePlays, p => Assert.Equal("voices/en/0", p.Clip.name));
+        Assert.Empty(rig.Host.Audio.VoicesOverVoices());
     }
 
     [Fact]
@@ -87,10 +105,13 @@ public sealed class NumberChoiceTests
         using var rig = CarRig.Open();
         var no = rig.Game.no;
 
+        // While the number is still being said, a press is dropped; once it has been said, it says it again.
         rig.Host.Tap(rig.Host.Find("Info Button"));
+        Assert.Single(rig.VoicePlays);
+        Assert.True(rig.Host.RunUntil(() => rig.Engine.Audio.Voice.Quiet, 2f));
         rig.Host.Tap(rig.Host.Find("Info Button"));
 
-        Assert.Equal(Enumerable.Repeat($"voices/en/{no}", 3), rig.VoicePlays.Select(p => p.Clip.name));
+        Assert.Equal(Enumerable.Repeat($"voices/en/{no}", 2), rig.VoicePlays.Select(p => p.Clip.name));
         Assert.Equal(no, rig.Game.no);
     }
 }

@@ -101,6 +101,7 @@ public sealed class CountingTests
         Assert.Equal("Idle", shake.currentState);
         rig.Finish();
         Assert.Equal("Shake", shake.currentState);
+        Assert.True(rig.Host.RunUntil(() => rig.Engine.Audio.Voice.Quiet, 2f));
         rig.Host.Tap(rig.Host.Find("Info Button"));
         Assert.Equal(new[] { "voices/en/1", "voices/en/2", "voices/en/2" }, rig.Spoken);
 

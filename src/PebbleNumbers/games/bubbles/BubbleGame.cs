@@ -88,7 +88,7 @@ public abstract class BubbleGame : Behaviour
         }
         if (!SelectTarget()) return;
         round++;
-        SpeakTarget();
+        SpeakTarget(wait: true);
         MakeWave();
     }
 
@@ -116,7 +116,7 @@ public abstract class BubbleGame : Behaviour
     public void Button_Info()
     {
         if (game_finished) return;
-        SpeakTarget();
+        SpeakTarget(wait: false);
     }
 
     /// <summary>Leaves for the main menu behind the loading screen.</summary>
@@ -186,9 +186,15 @@ public abstract class BubbleGame : Behaviour
         return false;
     }
 
-    private void SpeakTarget()
+    /// <summary>
+    /// A new target is said after a voice still sounding (the newest target wins the wait); the info
+    /// button's repeat is dropped while one sounds, so mashing it says the number once.
+    /// </summary>
+    private void SpeakTarget(bool wait)
     {
-        GetComponent<AudioSource>()!.PlayOneShot(bubble_numbers_sounds[target_bubble_No], 1f);
+        var clip = bubble_numbers_sounds[target_bubble_No];
+        if (wait) Engine.Audio.Voice.SayNext(GetComponent<AudioSource>()!, clip);
+        else Engine.Audio.Voice.Say(GetComponent<AudioSource>()!, clip);
         OnTargetSpoken();
     }
 

@@ -99,7 +99,8 @@ public sealed class Play_Cars : Behaviour
         {
             no = ChooseNumber();
             numbers_select_counts[no]++;
-            GetComponent<AudioSource>()!.PlayOneShot(number_sounds[no], 1f);
+            // A new number is said after a voice still sounding, not over it.
+            Engine.Audio.Voice.SayNext(GetComponent<AudioSource>()!, number_sounds[no]);
             no_change_timer = 0f;
         }
 
@@ -151,8 +152,8 @@ public sealed class Play_Cars : Behaviour
     /// <summary>Leaves for the main menu behind the loading screen.</summary>
     public void Button_Go_To_Main_Menu() => StartCoroutine(LoadSceneAsync(MainMenuScene));
 
-    /// <summary>Says the current number again.</summary>
-    public void Button_Info() => GetComponent<AudioSource>()!.PlayOneShot(number_sounds[no], 1f);
+    /// <summary>Says the current number again; a press while a voice sounds is dropped.</summary>
+    public void Button_Info() => Engine.Audio.Voice.Say(GetComponent<AudioSource>()!, number_sounds[no]);
 
     /// <summary>Stops the vehicles, the timers, the level slider and the number changes; taps still count.</summary>
     public void Button_FreezeTime() => Time.timeScale = 0f;

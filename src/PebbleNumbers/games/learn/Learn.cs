@@ -228,7 +228,8 @@ public sealed class Learn : Behaviour
 
     private void Speak(int index)
     {
-        GetComponent<AudioSource>()!.PlayOneShot(sounds[index], 1f);
+        // After a voice still sounding, not over it.
+        Engine.Audio.Voice.SayNext(GetComponent<AudioSource>()!, sounds[index]);
         Engine.Progress.Number(SceneNames.LearnNumbers, index, ProgressOutcome.Heard);
         numbers[index].GetComponent<Animator>()!.SetTrigger(ScaleTrigger);
     }

@@ -65,9 +65,6 @@ public sealed class ToyGamePlayManager : Behaviour
     public GameObject muteObj = null!;
     public GameObject? adObj;
 
-    /// <summary>Real time until which a spoken colour name is still sounding on the effects source.</summary>
-    private double nameSoundsUntil;
-
     public override void Start()
     {
         Time.timeScale = 1f;
@@ -155,7 +152,8 @@ public sealed class ToyGamePlayManager : Behaviour
         }
         toy.GetChild(0).GetComponent<RawImage>()!.texture = toySprites[selectedColorNo].texture;
         infoAudio = toyColorAudio[selectedColorNo];
-        PlayInfoSound();
+        // The new toy's name is always said: after a name still sounding, not over it.
+        SayInfo(wait: true);
         egg.SetActive(false);
         toy.SetActive(true);
         foreach (var stage in eggCrack.Children) stage.SetActive(false);
@@ -203,12 +201,14 @@ public sealed class ToyGamePlayManager : Behaviour
     /// <summary>The interstitial at the end of a game; the end panel's appearance calls it as an animation event.</summary>
     private void EndGame() => adObj?.GetComponent<Admob>()?.CallAd();
 
-    /// <summary>Says the current toy's colour name again and shakes the info button.</summary>
-    public void PlayInfoSound()
+    /// <summary>Says the current toy's colour name again and shakes the info button; mashed, it does not say it over itself.</summary>
+    public void PlayInfoSound() => SayInfo(wait: false);
+
+    private void SayInfo(bool wait)
     {
         infoButton.SetActive(true);
-        asourceFX.PlayOneShot(infoAudio);
-        NameSounds(infoAudio);
+        if (wait) Engine.Audio.Voice.SayNext(asourceFX, infoAudio);
+        else Engine.Audio.Voice.Say(asourceFX, infoAudio);
         infoButton.GetComponent<Animator>()!.SetTrigger("Shake");
     }
 
@@ -219,20 +219,11 @@ public sealed class ToyGamePlayManager : Behaviour
     public bool SayBasketColour(GameObject basket)
     {
         var i = Array.IndexOf(baskets, basket);
-        if (i < 0 || ColourNameSounding) return false;
-        var clip = toyColorAudio[basketColorNo[i]];
-        asourceFX.PlayOneShot(clip);
-        NameSounds(clip);
-        return true;
+        return i >= 0 && Engine.Audio.Voice.Say(asourceFX, toyColorAudio[basketColorNo[i]]);
     }
 
-    /// <summary>A colour name is still being said (the toy's or a basket's).</summary>
-    public bool ColourNameSounding => Engine.Time.realTime < nameSoundsUntil;
-
-    private void NameSounds(AudioClip? clip)
-    {
-        if (clip != null) nameSoundsUntil = Engine.Time.realTime + clip.length;
-    }
+    /// <summary>A voice is still being said (a colour name, the end words).</summary>
+    public bool ColourNameSounding => Engine.Audio.Voice.Sounding;
 
     public void QuitFromGame(string type)
     {
@@ -290,6 +281,6 @@ public sealed class ToyGamePlayManager : Behaviour
 
         private void PlayEndSound() => toyGamePlayManager.asourceFX.PlayOneShot(Passed ? passedSound : notPassedSound);
 
-        private void SayEndWords() => toyGamePlayManager.asourceFX.PlayOneShot(Passed ? passedWords : notPassedWords);
+        private void SayEndWords() => Engine.Audio.Voice.SayNext(toyGamePlayManager.asourceFX, Passed ? passedWords : notPassedWords);
     }
 }

@@ -35,7 +35,8 @@ public sealed class NumberGameManager : Behaviour
     {
         numberNo++;
         // Every number is named as it comes, the last one too.
-        if (numberNo < numberSound.Length) fx.PlayOneShot(numberSound[numberNo]);
+        // After a name still sounding (an info press just before), not over it.
+        if (numberNo < numberSound.Length) Engine.Audio.Voice.SayNext(fx, numberSound[numberNo]);
         if (numberNo == numberSets.Count)
         {
             clickableObjectTurn = false;
@@ -80,8 +81,9 @@ public sealed class NumberGameManager : Behaviour
 
     public void UIB_InfoButton()
     {
-        // After the end there is no current number: only a clip that far along is played.
-        if (numberNo >= 0 && numberNo < numberSound.Length) fx.PlayOneShot(numberSound[numberNo]);
+        // After the end there is no current number: only a clip that far along is played. Mashed, it
+        // is said once: a press while the name still sounds is dropped.
+        if (numberNo >= 0 && numberNo < numberSound.Length) Engine.Audio.Voice.Say(fx, numberSound[numberNo]);
     }
 
     public void UIB_AcceptQuit() => StartCoroutine(LoadSceneAsync(SceneNames.MainMenu));

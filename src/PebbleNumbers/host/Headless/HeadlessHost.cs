@@ -44,6 +44,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = seed,
             AssetRoot = assetRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
         });
+        Audio.Clock = () => Engine.Time.realTime;
         foreach (var s in scenes ?? Array.Empty<SceneDefinition>()) Engine.Scenes.Register(s);
         Engine.Scenes.FrameUploadBudget = TimeSpan.MaxValue;
     }
