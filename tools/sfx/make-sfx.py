@@ -282,14 +282,17 @@ def s_car_horn(rng):
 
 
 def s_train_horn(rng):
-    x = buf(1.25)
-    toot = lambda i, n: env_asr(i, n, 0.05, 0.12)
-    for start, dur in ((0.0, 0.45), (0.6, 0.62)):
+    # Toot-toot, short: the train stops and a second later the first number is said, so the whistle
+    # is over well before that (0.8 s), and its second toot fades out instead of ending loud.
+    x = buf(0.8)
+    first = lambda i, n: env_asr(i, n, 0.04, 0.08)
+    second = lambda i, n: env_asr(i, n, 0.04, 0.08) * (1.0 - 0.6 * i / n)
+    for start, dur, env in ((0.0, 0.3, first), (0.38, 0.4, second)):
         for f in (note("F#4"), note("A#4")):
             scoop = (lambda f: lambda t: f * (0.96 + 0.04 * min(1.0, t / 0.06)))(f)
-            tone(x, start, dur, scoop, 0.45, REED, env=toot, vibrato=(5.5, 0.005))
+            tone(x, start, dur, scoop, 0.45, REED, env=env, vibrato=(5.5, 0.005))
         breath, _ = bandpass(noise(rng, n_of(dur)), 1100, 1.5)
-        mix(x, breath, start, 0.12, env=toot)
+        mix(x, breath, start, 0.12, env=env)
     return lowpass(x, 2600)
 
 
@@ -463,7 +466,7 @@ SOUNDS = [
     ("whoosh.wav", s_whoosh, 108, False, (0.35, 0.45), "airy noise sweep for transitions"),
     ("bubbles.wav", s_bubbles, 109, False, (0.9, 1.2), "bubbly burble when a bubble game is chosen"),
     ("car_horn.wav", s_car_horn, 110, False, (0.4, 0.7), "toy-car beep beep"),
-    ("train_horn.wav", s_train_horn, 111, False, (1.1, 1.3), "two-tone train whistle toot toot"),
+    ("train_horn.wav", s_train_horn, 111, False, (0.75, 0.85), "two-tone train whistle toot toot, short, the second toot fading"),
     ("boy.wav", s_boy, 112, False, (0.7, 0.9), "boy theme chosen: bouncy low rising arpeggio"),
     ("girl.wav", s_girl, 113, False, (0.7, 0.9), "girl theme chosen: sparkly high rising arpeggio"),
     ("crack1.wav", s_crack1, 114, False, (0.08, 0.25), "egg crack, two clicks"),

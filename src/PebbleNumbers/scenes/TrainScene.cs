@@ -70,7 +70,7 @@ public sealed class TrainScene : SceneDefinition
     private static readonly string[] TrainSounds =
     {
         "train_run", "train_horn", "arm_swing", "wrong", "blank", "correct", "success_bells", "success_tada",
-        "bear_claps", "bear_squeak", "bear_party_horn", "complete",
+        "bear_claps", "bear_squeak", "bear_party_horn", "complete", "not_yet",
     };
 
     public override void Build(Engine engine)
@@ -97,6 +97,7 @@ public sealed class TrainScene : SceneDefinition
         game.train_horn = assets.Sound("train_horn");
         game.number_sounds = Enumerable.Range(0, Numbers).Select(k => assets.Voice(k.ToString(CultureInfo.InvariantCulture))).ToArray();
         game.blank_number = assets.Sound("blank");
+        game.not_yet = assets.Sound("not_yet");
         game.numbers_selected = new int[game.numbers.Length];
 
         // Home asks before leaving; a finished game's end panel steps aside while it asks (Button_Exit).
@@ -270,6 +271,7 @@ public sealed class TrainScene : SceneDefinition
             }
             var self = button;
             button.AddComponent<Button>().AddListener(() => game.Button_PlaceNumber(self));
+            button.AddComponent<ReadyLook>();
             buttons[i] = button;
         }
         return buttons;

@@ -30,6 +30,8 @@ public sealed class Play_Trains : Behaviour
 
     public const float Speed = 20f;
 
+    public const float NotYetVolume = 0.6f;
+
     public int desired_show_count_per_number = 1;
     public GameObject locomotiv = null!;
     public string locoDestination = "";
@@ -65,10 +67,14 @@ public sealed class Play_Trains : Behaviour
     public Slider loadingBar = null!;
     public TextLabel loadingText = null!;
 
+    /// <summary>The soft answer of a number button tapped before it can take the tap.</summary>
+    public AudioClip? not_yet;
+
     /// <summary>Buttons the dealing hid because no number was left for them; shown again once one is.</summary>
     private readonly HashSet<GameObject> unnumberedButtons = new();
 
     private AudioSource Speaker => gameObject.GetComponent<AudioSource>()!;
+    private VoiceChannel Voice => Engine.Audio.Voice;
     private AudioSource LocoSpeaker => locomotiv.GetComponent<AudioSource>()!;
     private GameObject ButtonsPanel => number_buttons[0].Parent!;
     private GameObject BlankMarker => comparts[2].GetChild(1);
@@ -131,7 +137,14 @@ public sealed class Play_Trains : Behaviour
                 }
             }
         }
+
+        var ready = ButtonsReady;
+        foreach (var button in number_buttons)
+            if (button.GetComponent<ReadyLook>() is { } look) look.ready = ready;
     }
+
+    /// <summary>A tap on a number button would send the arm now.</summary>
+    private bool ButtonsReady => locoDestination == Waiting && armReady && info_button.activeInHierarchy;
 
     private void PlaceAtStart() => locomotiv.localPosition = new Vector3(StartX, locomotiv.localPosition.Y, 0f);
 
@@ -169,13 +182,13 @@ public sealed class Play_Trains : Behaviour
             if (i == 2)
             {
                 BlankMarker.SetActive(true);
-                Speaker.PlayOneShot(blank_number);
+                Voice.SayNext(Speaker, blank_number);
             }
             else
             {
                 var number = comp_numb_start + i;
                 DigitHolder(comparts[i]).GetChild(number).SetActive(true);
-                Speaker.PlayOneShot(number_sounds[number]);
+                Voice.SayNext(Speaker, number_sounds[number]);
             }
             yield return new WaitForSeconds(1f);
         }
@@ -279,23 +292,38 @@ public sealed class Play_Trains : Behaviour
     /// <summary>The info button: hides itself and reads the compartments again.</summary>
     public void Button_Read_Numbers()
     {
+        // Pressed again, however the press came (a quick double click, a key), while a reading runs: one reading.
+        if (reading) return;
         info_button.SetActive(false);
         StartCoroutine(Read_Numbers());
     }
 
+    /// <summary>A reading on request is running.</summary>
+    private bool reading;
+
     private IEnumerator Read_Numbers()
     {
-        ClearCompartments();
-        BlankMarker.SetActive(false);
-        yield return new WaitForSeconds(1f);
-        yield return ReadCompartments();
-        info_button.SetActive(true);
+        reading = true;
+        try
+        {
+            ClearCompartments();
+            BlankMarker.SetActive(false);
+            yield return new WaitForSeconds(1f);
+            yield return ReadCompartments();
+            info_button.SetActive(true);
+        }
+        finally { reading = false; }
     }
 
     /// <summary>A number button: the arm takes its number to the middle compartment, if the train waits and the arm is free.</summary>
     public void Button_PlaceNumber(GameObject but)
     {
-        if (locoDestination != Waiting || !armReady || !info_button.activeInHierarchy) return;
+        if (!ButtonsReady)
+        {
+            // The button looks faded; a tap on it still gets an answer, unless a number is being said.
+            if (but.activeInHierarchy && !Voice.Sounding) Speaker.PlayOneShot(not_yet, NotYetVolume);
+            return;
+        }
         var crate = DigitHolder(roboArm);
         HideAll(crate);
         robotArmSelectedNo = 0;
