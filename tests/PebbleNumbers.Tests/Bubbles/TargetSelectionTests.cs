@@ -215,7 +215,11 @@ public sealed class TargetSelectionTests
             rig.Host.Step(mash.Next(0, 4));
         }
 
-        Assert.Equal(spoken + 80, rig.VoicePlays.Count());
+        // New numbers are named one at a time, never over each other, the newest one last.
+        Assert.True(rig.Host.RunUntil(() => rig.Engine.Audio.Voice.Quiet, 2f));
+        Assert.InRange(rig.VoicePlays.Count() - spoken, 1, 80);
+        Assert.Equal($"voices/en/{rig.Game.target_bubble_No}", rig.VoicePlays.Last().Clip.name);
+        Assert.Empty(rig.Host.Audio.VoicesOverVoices());
         Assert.False(rig.Game.game_finished);
         Assert.Equal(0, rig.Game.level);
         Assert.InRange(rig.Game.timer, 1f, BubbleScreen.LevelTimes[0]);
