@@ -19,4 +19,13 @@ public interface IAssetBackend
     /// (a missing file) is as ready as it will ever be. Hosts that draw nothing have everything ready.
     /// </summary>
     bool IsReady(string assetPath, float pixels) => true;
+
+    /// <summary>
+    /// Whether an asset a scene declares is ready for that scene's first screen: a picture made at its own
+    /// size (or larger), so it is drawn whole from the first frame. When it is not, it is started now; asking
+    /// again each frame is cheap. Unlike <see cref="IsReady"/>, nothing is kept beyond the scene's own use.
+    /// Art that cannot be made (a missing file) is as ready as it will ever be. Hosts that draw nothing have
+    /// everything ready.
+    /// </summary>
+    bool IsPrepared(string assetPath) => true;
 }

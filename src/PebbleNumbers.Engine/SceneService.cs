@@ -19,6 +19,13 @@ public sealed class SceneService
     private readonly Dictionary<string, SceneDefinition> _scenes = new(StringComparer.Ordinal);
     private readonly List<Load> _loads = new();
     private string? _pendingSwitch;
+    private PendingSwitch? _waiting;
+
+    /// <summary>
+    /// Real seconds a switch waits for the new scene's pictures at most; past that the scene is shown as it
+    /// is, with a log line, rather than leave the child on the old screen.
+    /// </summary>
+    public const double PrepareLimitSeconds = 8;
 
     internal SceneService(Engine engine) => _engine = engine;
 
@@ -44,12 +51,24 @@ public sealed class SceneService
 
     public bool Exists(string name) => _scenes.ContainsKey(name);
 
-    /// <summary>Replaces the current scene with <paramref name="name"/> at the start of the next frame.</summary>
+    /// <summary>
+    /// Replaces the current scene with <paramref name="name"/> at the start of the next frame in which every
+    /// picture it declares is ready (at once where the host has them, or draws nothing); meanwhile the current
+    /// scene stays and runs. A second switch asked for while one waits is dropped: the first choice holds.
+    /// </summary>
     public void LoadScene(string name)
     {
         if (!CheckName(name)) return;
+        if (_pendingSwitch != null && _pendingSwitch != name)
+        {
+            _engine.Log.Info($"Scene \"{name}\" not opened: \"{_pendingSwitch}\" is on its way");
+            return;
+        }
         _pendingSwitch = name;
     }
+
+    /// <summary>True while a switch waits for the new scene's pictures.</summary>
+    public bool Switching => _pendingSwitch != null;
 
     /// <summary>Loads <paramref name="name"/> in the background; see <see cref="AsyncOperation"/>.</summary>
     public AsyncOperation LoadSceneAsync(string name)
@@ -114,7 +133,8 @@ public sealed class SceneService
                 op.progress = op.UploadedAssets >= op.TotalAssets ? 0.9f : 0.9f * op.UploadedAssets / op.TotalAssets;
             }
             load.Started = true;
-            if (op.UploadedAssets >= op.TotalAssets && op.progress >= 0.9f && op.allowSceneActivation && activate == null)
+            if (op.UploadedAssets >= op.TotalAssets && op.progress >= 0.9f && op.allowSceneActivation && activate == null
+                && _pendingSwitch == null && Prepared(op.SceneName))
             {
                 activate = op.SceneName;
                 activated = load;
@@ -130,9 +150,53 @@ public sealed class SceneService
         if (_pendingSwitch != null)
         {
             var name = _pendingSwitch;
+            if (!Prepared(name)) return;
             _pendingSwitch = null;
             _engine.SwitchScene(_scenes[name]);
         }
+    }
+
+    /// <summary>
+    /// Whether every asset the scene declares is ready for its first screen; the host starts what is not. The
+    /// first time one is missing the wait begins; it ends when all are there or the limit has passed.
+    /// </summary>
+    private bool Prepared(string name)
+    {
+        if (_waiting?.Name != name)
+            _waiting = new PendingSwitch(name, _scenes[name].Assets.Distinct().Select(_engine.Assets.ResolveForLoading).ToArray());
+        var w = _waiting;
+        var backend = _engine.AssetBackend;
+        var missing = 0;
+        foreach (var asset in w.Assets)
+        {
+            try { if (!backend.IsPrepared(asset)) missing++; }
+            catch (Exception e) { _engine.Log.Warning($"Asset {asset} could not be prepared: {e.Message}"); }
+        }
+        var now = _engine.Time.realTime;
+        w.Since ??= now;
+        if (missing == 0)
+        {
+            if (now > w.Since) _engine.Log.Info($"Scene \"{name}\": its pictures were ready after {now - w.Since.Value:0.00} s");
+            _waiting = null;
+            return true;
+        }
+        if (now - w.Since < PrepareLimitSeconds) return false;
+        _engine.Log.Warning($"Scene \"{name}\" shown with {missing} of its pictures still not ready after {PrepareLimitSeconds:0} s");
+        _waiting = null;
+        return true;
+    }
+
+    private sealed class PendingSwitch
+    {
+        public PendingSwitch(string name, string[] assets)
+        {
+            Name = name;
+            Assets = assets;
+        }
+
+        public string Name { get; }
+        public string[] Assets { get; }
+        public double? Since;
     }
 
     private sealed class Load

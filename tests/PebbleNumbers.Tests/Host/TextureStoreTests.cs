@@ -89,6 +89,20 @@ public sealed class TextureStoreTests : IDisposable
         }
     }
 
+    /// <summary>Switches to the scene and runs frames, in real time, until it has started.</summary>
+    private void SwitchTo(string name)
+    {
+        var old = _engine.ActiveScene;
+        _engine.Scenes.LoadScene(name);
+        var clock = Stopwatch.StartNew();
+        while (_engine.ActiveScene == old)
+        {
+            Frame();
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"\"{name}\" did not start within 20 s");
+            Thread.Sleep(2);
+        }
+    }
+
     private void Settle()
     {
         for (var i = 0; i <= TextureStore.SettleFrames; i++) Frame();
@@ -205,15 +219,10 @@ public sealed class TextureStoreTests : IDisposable
             panel = ui.Picture("big", "big", Vector2.Zero).gameObject;
             panel.SetActive(false);
         }, "art:a", "art:big"));
-        _engine.Scenes.LoadScene("One");
         var cache = Path.Combine(_dir.Path, "cache");
         string[] Entries() => Directory.Exists(cache) ? Directory.GetFiles(cache, "big-*.png") : Array.Empty<string>();
-        var clock = Stopwatch.StartNew();
-        while (Entries().Length == 0 && clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            Frame();
-            Thread.Sleep(2);
-        }
+        // The scene starts once its pictures are made; those it does not show go with the sweep after the switch.
+        SwitchTo("One");
         Settle();
 
         Assert.Single(Entries());
@@ -225,8 +234,7 @@ public sealed class TextureStoreTests : IDisposable
         Assert.Single(Entries());                          // read back, not made again
 
         panel.SetActive(false);
-        _engine.Scenes.LoadScene("One");
-        Frame();
+        SwitchTo("One");
         Settle();
         Assert.Empty(_store.SidesHeld("big"));             // hidden again after the switch: not held
     }

@@ -180,6 +180,22 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Whether art a scene declares is held at its own size or larger, so the scene's first screen draws it
+    /// whole; if not, it is made, ahead of everything fetched for later. It is kept as any declared art is: the
+    /// sweep after the switch releases what the scene does not draw.
+    /// </summary>
+    public bool IsPrepared(string assetPath)
+    {
+        if (!assetPath.EndsWith(".svg", StringComparison.Ordinal)) return true;
+        var art = ArtName(assetPath);
+        if (_failed.ContainsKey(art) || !TrySize(art, out var size)) return true;
+        var side = AheadSide(size);
+        if (_textures.TryGetValue(art, out var sides) && SmallestFrom(sides, side) != null) return true;
+        Start(art, side, size);
+        return false;
+    }
+
     /// <summary>Starts rasterizing art that is about to be drawn at <paramref name="pixels"/>; needs no window.</summary>
     public void Request(string art, float pixels)
     {

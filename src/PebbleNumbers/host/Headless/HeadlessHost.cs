@@ -21,7 +21,7 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost(int seed = 1, StoredSettings? settings = null, IWeb? web = null, IAdNetwork? ads = null,
         IEnumerable<SceneDefinition>? scenes = null, IVideoAdService? videoAds = null, string? assetRoot = null,
-        IVideoBackend? video = null, bool decodeVideo = false, LearningProgress? progress = null)
+        IVideoBackend? video = null, bool decodeVideo = false, LearningProgress? progress = null, IAssetBackend? assetBackend = null)
     {
         Log = new DebugLog(filePath: null, echoToStderr: false);
         Audio = new RecordingAudio();
@@ -36,6 +36,7 @@ public sealed class HeadlessHost : IDisposable
             Log = Log,
             Settings = settings ?? new StoredSettings(Log),
             Progress = progress,
+            AssetBackend = assetBackend ?? new NullAssetBackend(),
             Audio = Audio,
             Web = web ?? new OfflineWeb(),
             Ads = ads ?? new NoAdNetwork(),

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using PebbleNumbers.Host.Desktop;
+using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes;
+using PebbleNumbers.Tests.Support;
+using Raylib_cs;
+using Xunit;
+
+namespace PebbleNumbers.Tests.Host;
+
+/// <summary>
+/// Every scene on an empty art cache, drawn as the desktop host draws it (the real art rasterized by the
+/// texture store, textures stood in for by numbered handles): its first frame already has every picture.
+/// </summary>
+public sealed class FirstFrameTests
+{
+    public static TheoryData<string> Scenes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var scene in SceneCatalog.All()) data.Add(scene.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void A_scene_switched_to_on_an_empty_art_cache_shows_its_first_frame_whole(string name)
+    {
+        using var cache = new TempDirectory();
+        using var log = new DebugLog(echoToStderr: false);
+        var settings = new StoredSettings(log);
+        var root = Path.Combine(AppContext.BaseDirectory, "assets");
+        uint next = 0;
+        using var store = new TextureStore(new AssetCache(root, log, settings), log, new ArtCache(cache.Path),
+            image => new Texture2D { Id = ++next, Width = image.Width, Height = image.Height, Mipmaps = 1 }, _ => { })
+        {
+            DisplayScale = 1280f / DesignSpace.Width,
+        };
+        var engine = new Engine(new EngineServices { Log = log, Settings = settings, AssetBackend = store, AssetRoot = root, Seed = 1 });
+        SceneCatalog.RegisterAll(engine);
+
+        engine.Scenes.LoadScene(name);
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        while (true)
+        {
+            engine.Frame(1f / 60f, InputFrame.None);
+            frames++;
+            var started = engine.Scenes.ActiveSceneName == name;
+            var missing = new List<string>();
+            foreach (var cmd in engine.LastDrawList.Commands)
+                if (cmd is { Kind: DrawKind.Texture, Art: { } art, Missing: false } && store.Get(art, MathF.Max(cmd.W, cmd.H) * store.DisplayScale) == null)
+                    missing.Add(art);
+            store.Pump();
+            if (started)
+            {
+                Assert.True(missing.Count == 0, $"the first frame of \"{name}\" lacks {string.Join(", ", missing.Distinct())}");
+                break;
+            }
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"\"{name}\" did not start within 30 s");
+            Thread.Sleep(2);
+        }
+        // It did wait: on an empty cache nothing is there in the first frame.
+        Assert.True(frames > 1, $"\"{name}\" started before anything could be made");
+    }
+}
