@@ -37,7 +37,8 @@ public sealed class WindowTests
     [Fact]
     public void Unknown_start_scene_falls_back_to_the_main_menu()
     {
-        var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--scene", "No Such Scene", "--quit-after", "0.5", "--mute");
+        // Long enough for the menu to start on the empty art cache of a fresh home: it waits for its pictures.
+        var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--scene", "No Such Scene", "--quit-after", "2.5", "--mute");
 
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("Scene \"No Such Scene\" does not exist; starting in \"Main Menu\"", run.Stderr);
