@@ -237,13 +237,14 @@ public sealed class WaveTests
     }
 
     /// <summary>
-    /// Over a minute of one wave left alone, the bubbles wander over the play area: in space they keep
-    /// drifting instead of coming to rest along the top edge under the band.
+    /// Over a minute of one wave left alone, the bubbles wander over the play area: under water as in
+    /// space they keep drifting instead of coming to rest in a row along the top edge under the band.
     /// </summary>
-    [Fact]
-    public void Space_bubbles_float_over_the_whole_play_area_instead_of_gathering_at_the_top()
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void Bubbles_float_over_the_whole_play_area_instead_of_gathering_at_the_top(string scene)
     {
-        using var rig = BubbleRig.Open(BubbleRig.Space, seed: 7);
+        using var rig = BubbleRig.Open(scene, seed: 7);
         rig.WaitForWave();
         var top = BubbleScreen.PlayTop - BubbleScreen.BubbleRadius;
         var bottom = -rig.Engine.MainCamera!.HalfExtents.Y + BubbleScreen.BubbleRadius;
@@ -267,8 +268,20 @@ public sealed class WaveTests
         Assert.True(alongTop < 0.2f, $"{alongTop:P0} of the samples lie along the top edge");
         Assert.Contains(samples, y => y < bottom + height / 3f);
         Assert.Contains(samples, y => y > top - height / 3f);
-        // None comes to rest: each keeps drifting (at full drift a minute is 36 units).
+        // None comes to rest: each keeps drifting (at full drift a minute is some 20 to 36 units).
         Assert.All(travelled.Values, d => Assert.True(d > 12f, $"a bubble went only {d:0.0} units in a minute"));
+        // In the last ten seconds too, each is still on its way.
+        var lately = rig.Bubbles.ToDictionary(b => b.Obj, _ => 0f);
+        for (var step = 0; step < 20; step++)
+        {
+            rig.Host.Run(0.5f);
+            foreach (var (bubble, _) in rig.Bubbles)
+            {
+                lately[bubble] += Vector3.Distance(last[bubble], bubble.position);
+                last[bubble] = bubble.position;
+            }
+        }
+        Assert.All(lately.Values, d => Assert.True(d > 2f, $"a bubble went only {d:0.0} units in the last ten seconds"));
         Assert.All(rig.Bubbles, b => Assert.True(b.Obj.GetComponent<Rigidbody2D>()!.velocity.Length() <= 2.01f));
     }
 }
