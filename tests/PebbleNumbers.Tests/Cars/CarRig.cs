@@ -54,14 +54,20 @@ internal sealed class CarRig : IDisposable
         return spawns;
     }
 
-    /// <summary>Makes one vehicle of a template standing still in the middle of the screen.</summary>
+    private int placed;
+
+    /// <summary>
+    /// Makes one vehicle of a template standing still in the middle of the screen. Each gets the next
+    /// horn of the scene, starting from the second, so a tap that sounds another horn than the tapped
+    /// vehicle's own (or always the first) is heard.
+    /// </summary>
     public Number_Cars Place(ObjectTemplate template, int no, Vector3? at = null, float speed = 0f)
     {
         var copy = Engine.Instantiate(template, at ?? new Vector3(0f, -2.85f, 0f));
         var vehicle = copy.GetComponent<Number_Cars>()!;
         vehicle.no = no;
         vehicle.speed = speed;
-        vehicle.hornSound = Game.horn_sounds[0];
+        vehicle.hornSound = Game.horn_sounds[++placed % Game.horn_sounds.Length];
         copy.GetChild(1).GetChild(no).SetActive(true);
         return vehicle;
     }

@@ -148,6 +148,23 @@ public sealed class VehicleTests
     }
 
     [Fact]
+    public void A_wrong_tap_sounds_the_tapped_vehicles_own_horn()
+    {
+        using var rig = Quiet();
+        var game = rig.Game;
+        var wrong = (game.no + 1) % 10;
+        var vehicles = new[] { -5f, 0f, 5f }.Select((x, i) => rig.Place(game.cars[i], wrong, new Vector3(x, -2.85f, 0f))).ToArray();
+        Assert.Equal(3, vehicles.Select(v => v.hornSound).Distinct().Count());
+
+        foreach (var tapped in new[] { 2, 0, 1, 2 })
+        {
+            rig.Host.Audio.Clear();
+            rig.Tap(vehicles[tapped]);
+            Assert.Same(vehicles[tapped].hornSound, Assert.Single(rig.EffectPlays).Clip);
+        }
+    }
+
+    [Fact]
     public void A_vehicle_is_judged_by_the_number_current_at_the_tap()
     {
         using var rig = Quiet();

@@ -32,14 +32,15 @@ public sealed class CountdownTests
     {
         using var rig = ToyRig.Open();
         var game = rig.Game;
-        game.correctPlacement = correct;
-        game.wrongPlacement = wrong;
         game.timer = rig.Host.FrameTime * 1.5f;
 
         rig.Host.Step();
         Assert.False(game.gameFinished);
         Assert.False(game.endGamePanel.activeSelf);
 
+        // The drops of the last moment are counted and written in the very frame the time runs out.
+        game.correctPlacement = correct;
+        game.wrongPlacement = wrong;
         rig.Host.Step();
         Assert.True(game.gameFinished);
         Assert.True(game.endGamePanel.activeSelf);

@@ -72,13 +72,16 @@ public sealed class DropTests
     /// <summary>A game whose first egg's toy belongs in the middle basket, so there is a wrong basket on either side of the right one.</summary>
     private static ToyRig MiddleBasketIsRight()
     {
-        for (var seed = 1; ; seed++)
+        // A third of the games have it; a fault that never puts the toy's colour in the middle fails here instead of searching for ever.
+        const int seeds = 40;
+        for (var seed = 1; seed <= seeds; seed++)
         {
             var rig = ToyRig.Open(seed: seed);
             rig.OpenEgg();
             if (rig.RightBasket == 1) return rig;
             rig.Dispose();
         }
+        throw new Xunit.Sdk.XunitException($"in none of {seeds} games did the first toy belong in the middle basket");
     }
 
     [Fact]

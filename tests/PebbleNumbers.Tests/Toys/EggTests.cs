@@ -17,6 +17,8 @@ public sealed class EggTests
         {
             using var rig = ToyRig.Open(level, seed);
             var toyColours = new HashSet<string>();
+            var eggPictures = new HashSet<Platform.Texture?>();
+            var eggTextures = rig.Game.eggSprites.Select(e => e.texture).ToArray();
             for (var egg = 0; egg < 25; egg++)
             {
                 rig.OpenEgg();
@@ -30,9 +32,46 @@ public sealed class EggTests
                 Assert.Equal(PopIn.State, rig.Toy.anim.currentState);
                 rig.DragToyTo(rig.RightBasket);
                 Assert.True(rig.Game.egg.activeSelf);
+                // Each new egg comes in one of the egg pictures, drawn anew.
+                var picture = rig.Game.egg.GetChild(0).GetComponent<Platform.RawImage>()!.texture;
+                Assert.Contains(picture, eggTextures);
+                eggPictures.Add(picture);
             }
             Assert.True(toyColours.Count > 3, "the toys come in more than three colours over 25 eggs");
+            Assert.True(eggPictures.Count > 2, $"25 new eggs came in {eggPictures.Count} of the {eggTextures.Length} egg pictures");
         }
+    }
+
+    [Fact]
+    public void The_flare_turns_behind_a_waiting_egg_and_stands_still_when_paused_left_alone_or_the_toy_is_out()
+    {
+        using var rig = ToyRig.Open();
+        var game = rig.Game;
+        var flare = game.flare;
+        float Turned(Action during)
+        {
+            var from = flare.localRotation;
+            during();
+            return flare.localRotation - from;
+        }
+
+        // A quarter turn a second, in game time.
+        Assert.Equal(90f, Turned(() => rig.Host.Run(1f)), 2);
+        game.QuitFromGame("quit");
+        Assert.Equal(0f, Turned(() => rig.Host.Run(1f)));
+        game.CancelQuit();
+        Assert.Equal(45f, Turned(() => rig.Host.Run(0.5f)), 2);
+
+        // Left alone it comes to rest; a touch anywhere turns it again.
+        rig.Host.Run(game.flareRestAfter);
+        Assert.Equal(0f, Turned(() => rig.Host.Run(1f)));
+        rig.Host.Tap(new System.Numerics.Vector2(200f, 900f));
+        Assert.InRange(Turned(() => rig.Host.Run(1f)), 85f, 95f);
+
+        // Out of the egg, the toy has the stage: the flare no longer turns.
+        rig.OpenEgg();
+        Assert.True(flare.activeSelf);
+        Assert.Equal(0f, Turned(() => rig.Host.Run(1f)));
     }
 
     [Fact]
