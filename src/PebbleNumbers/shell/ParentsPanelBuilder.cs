@@ -27,8 +27,10 @@ public static class ParentsPanelBuilder
     private const float ChartWidth = 920f;
     private const float NumberBase = 20f;
     private const float NumberBarHeight = 185f;
-    private const float ColourBase = -325f;
-    private const float ColourBarHeight = 165f;
+    private const float ColourBase = -296f;
+    private const float ColourBarHeight = 136f;
+    // The legend's row, inside the card's dashed frame and below the colours' rings.
+    private const float LegendY = -413f;
 
     /// <summary>The panel's art and sound, for the asset list of the scene it is in.</summary>
     public static IEnumerable<string> Assets => new[]
@@ -102,18 +104,17 @@ public static class ParentsPanelBuilder
         });
         view.Nothing = t.Nothing = panel.Label("Chart_Empty", "", new Vector2(ChartLeft + ChartWidth / 2, 90), new Vector2(ChartWidth, 60), 40, Soft);
         p.chart = view;
-        // The legend along the bottom: each sign, then its word.
-        const float legendY = -455f;
+        // The legend along the bottom, within the chart's width: each sign, then its word.
         TextLabel Legend(string name, float left, float width) =>
-            panel.Label("Legend_" + name, "", new Vector2(ChartLeft + left + width / 2, legendY), new Vector2(width, 46), 30, Ink, TextAlign.Left);
-        panel.Panel("Legend_Right_Chip", new Vector2(ChartLeft + 15, legendY), new Vector2(30, 30), RightColour, radius: 8);
-        t.LegendRight = Legend("Right", 42, 150);
-        panel.Panel("Legend_Wrong_Chip", new Vector2(ChartLeft + 205, legendY), new Vector2(30, 30), WrongColour, radius: 8);
-        t.LegendWrong = Legend("Wrong", 232, 150);
-        panel.Picture("Legend_Heard_Icon", "ui/sound_on", new Vector2(ChartLeft + 395, legendY), new Vector2(34, 34));
-        t.LegendHeard = Legend("Heard", 424, 160);
-        panel.Picture("Legend_Mark", "parents/mark", new Vector2(ChartLeft + 610, legendY + 4), new Vector2(50, 50));
-        t.LegendMissed = Legend("Missed", 642, 320);
+            panel.Label("Legend_" + name, "", new Vector2(ChartLeft + left + width / 2, LegendY), new Vector2(width, 36), 30, Ink, TextAlign.Left);
+        panel.Panel("Legend_Right_Chip", new Vector2(ChartLeft + 15, LegendY), new Vector2(30, 30), RightColour, radius: 8);
+        t.LegendRight = Legend("Right", 42, 130);
+        panel.Panel("Legend_Wrong_Chip", new Vector2(ChartLeft + 190, LegendY), new Vector2(30, 30), WrongColour, radius: 8);
+        t.LegendWrong = Legend("Wrong", 217, 130);
+        panel.Picture("Legend_Heard_Icon", "ui/sound_on", new Vector2(ChartLeft + 365, LegendY), new Vector2(34, 34));
+        t.LegendHeard = Legend("Heard", 394, 150);
+        panel.Picture("Legend_Mark", "parents/mark", new Vector2(ChartLeft + 568, LegendY), new Vector2(46, 46));
+        t.LegendMissed = Legend("Missed", 598, ChartWidth - 598);
 
         // The reset question, over everything else of the panel.
         var confirm = panel.Element("Reset_Confirm", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
