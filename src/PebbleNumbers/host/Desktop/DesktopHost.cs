@@ -27,6 +27,9 @@ public sealed class DesktopHost
     private readonly Func<StoredSettings> _loadSettings;
     private FfmpegVideo? _video;
 
+    /// <summary>The engine's sound output: held until the window shows its first frame.</summary>
+    private HeldAudio? _held;
+
     /// <summary><paramref name="loadSettings"/> runs beside the window's creation, so reading the file does not delay it.</summary>
     private static readonly string AssetRoot = Path.Combine(AppContext.BaseDirectory, "assets");
 
@@ -91,7 +94,12 @@ public sealed class DesktopHost
             engine.Frame(firstFrame ? 0f : delta, input);
             // A frame with nothing new is not drawn or shown again: only the input is read.
             if (!renderer.RenderChanges(engine.LastDrawList, arrived, now)) Raylib.PollInputEvents();
-            if (firstFrame) _log.Info("First frame drawn");
+            if (firstFrame)
+            {
+                _log.Info("First frame drawn");
+                // The scene's first sounds come with its first picture, however the scene was started.
+                _held?.Release();
+            }
             arrived = textures.Pump();
             if (soundDevice) audio.Update();
             if (icon is { IsCompleted: true })
@@ -149,7 +157,7 @@ public sealed class DesktopHost
             Settings = settings,
             Progress = new LearningProgress(LearningProgress.DefaultPath(), _log),
             AssetBackend = textures,
-            Audio = audio,
+            Audio = _held = new HeldAudio(audio),
             Web = web,
             AssetRoot = AssetRoot,
             Ads = AdNetworkFactory?.Invoke(settings) ?? new NoAdNetwork(),
