@@ -8,7 +8,8 @@ namespace PebbleNumbers.Platform.Ads;
 /// for a short while and then reports the placement "video" ready; shown, it covers the game, offers
 /// a skip button after <see cref="SkipAfterSeconds"/> and a close button at the end, and loads the next
 /// advert. A show while nothing is ready, for another placement or with adverts off reports an error
-/// and the failed result. Nothing leaves the machine.
+/// and the failed result. The setting "AdsEnabled" is read at each use, so adverts switched off in the
+/// parents' panel are off at once: nothing is ready and nothing plays. Nothing leaves the machine.
 /// </summary>
 public sealed class HouseVideoAds : IVideoAdService, IEngineService
 {
@@ -20,6 +21,8 @@ public sealed class HouseVideoAds : IVideoAdService, IEngineService
     private readonly List<IVideoAdListener> _listeners = new();
     private readonly List<string> _gameIds = new();
     private readonly IReadOnlyList<string>? _videos;
+    private readonly bool _allowed;
+    private StoredSettings? _settings;
     private Engine? _engine;
     private HouseVideoAdOverlay? _overlay;
     private State _state;
@@ -30,7 +33,7 @@ public sealed class HouseVideoAds : IVideoAdService, IEngineService
     /// <param name="videos">The advert videos, in turn; by default every assets/video/ad_*.mp4.</param>
     public HouseVideoAds(bool enabled, float loadSeconds, IReadOnlyList<string>? videos = null)
     {
-        Enabled = enabled;
+        _allowed = enabled;
         LoadSeconds = float.IsFinite(loadSeconds) ? Math.Clamp(loadSeconds, 0f, 60f) : HouseAdNetwork.DefaultLoadSeconds;
         _videos = videos;
     }
@@ -38,15 +41,19 @@ public sealed class HouseVideoAds : IVideoAdService, IEngineService
     /// <summary>Adverts are off with the setting "AdsEnabled" = "false" or the --no-ads flag; "AdLoadSeconds" times the load.</summary>
     public static HouseVideoAds Create(StoredSettings settings, bool noAdsFlag = false)
     {
-        var off = noAdsFlag || settings.GetString(HouseAdNetwork.EnabledSetting).Trim().Equals("false", StringComparison.OrdinalIgnoreCase);
         var seconds = float.TryParse(settings.GetString(HouseAdNetwork.LoadSecondsSetting), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
             ? s : HouseAdNetwork.DefaultLoadSeconds;
-        return new HouseVideoAds(!off, seconds);
+        return new HouseVideoAds(!noAdsFlag, seconds) { _settings = settings };
     }
 
-    public void Attach(Engine engine) => _engine = engine;
+    public void Attach(Engine engine)
+    {
+        _engine = engine;
+        _settings ??= engine.Settings;
+    }
 
-    public bool Enabled { get; }
+    /// <summary>Off with the --no-ads flag for the whole run, or while the setting says "false".</summary>
+    public bool Enabled => _allowed && !(_settings?.IsSwitchedOff(HouseAdNetwork.EnabledSetting) ?? false);
     public float LoadSeconds { get; }
     public IReadOnlyList<string> InitializedGameIds => _gameIds;
     public bool IsShowing => _state == State.Showing;
@@ -69,12 +76,14 @@ public sealed class HouseVideoAds : IVideoAdService, IEngineService
             _offLogged = true;
             return;
         }
+        // Switched on again after a start with adverts off: the first load begins now.
+        _offLogged = false;
         if (_state != State.Idle) return;
         EnsureOverlay();
         BeginLoad();
     }
 
-    public bool IsReady(string placementId) => placementId == Placement && _state == State.Ready;
+    public bool IsReady(string placementId) => Enabled && placementId == Placement && _state == State.Ready;
 
     public void Show(string placementId)
     {
@@ -109,6 +118,7 @@ public sealed class HouseVideoAds : IVideoAdService, IEngineService
     /// <summary>Once a frame, from the overlay: a finished load reports the placement ready.</summary>
     internal void Tick()
     {
+        if (!Enabled) return;
         if (_state != State.Loading || _engine == null || _engine.Time.realTime + 1e-6 < _readyAt) return;
         _state = State.Ready;
         foreach (var l in Listeners()) l.OnAdsReady(Placement);

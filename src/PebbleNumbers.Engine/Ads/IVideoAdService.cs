@@ -7,4 +7,7 @@ public interface IVideoAdService
     void Initialize(string gameId, bool testMode);
     bool IsReady(string placementId);
     void Show(string placementId);
+
+    /// <summary>False while adverts are switched off: a button that shows them is hidden, and nothing plays.</summary>
+    bool Enabled => true;
 }

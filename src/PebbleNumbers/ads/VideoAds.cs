@@ -5,7 +5,9 @@ namespace PebbleNumbers.Ads;
 
 /// <summary>
 /// A button that shows a full-screen video advert, and the video-advert service's listener: each
-/// callback only writes a debug log line. Nothing is granted for watching.
+/// callback only writes a debug log line. Nothing is granted for watching. The behaviour sits on the
+/// button it shows: while adverts are switched off the button is hidden, from the moment the setting
+/// changes, so it never asks the grown-ups' question for nothing.
 /// </summary>
 public sealed class VideoAds : Behaviour, IVideoAdListener
 {
@@ -18,10 +20,23 @@ public sealed class VideoAds : Behaviour, IVideoAdListener
         reklamButonu.AddListener(ReklamButonuEvent);
         Engine.VideoAds.AddListener(this);
         Engine.VideoAds.Initialize(gameID, false);
+        Engine.Settings.Changed += SettingChanged;
+        gameObject.SetActive(Engine.VideoAds.Enabled);
     }
 
     /// <summary>Asks for the advert without asking first whether one is ready; the service answers either way.</summary>
     private void ReklamButonuEvent() => Engine.VideoAds.Show(placementID);
+
+    private void SettingChanged(string key)
+    {
+        var on = Engine.VideoAds.Enabled;
+        if (on == gameObject.activeSelf) return;
+        gameObject.SetActive(on);
+        // Switched on again: the service begins loading, as on a start with adverts on.
+        if (on) Engine.VideoAds.Initialize(gameID, false);
+    }
+
+    protected internal override void OnDestroyed() => Engine.Settings.Changed -= SettingChanged;
 
     public void OnAdsReady(string ID)
     {

@@ -99,8 +99,8 @@ public sealed class VideoAdsTests
         settings.SetString(HouseAdNetwork.EnabledSetting, "false");
         using (var off = Screen(HouseVideoAds.Create(settings), settings: settings))
         {
-            off.Tap(off.Find("Button_VideoAd"));
-            off.AnswerGate();
+            // The button is hidden then; a show asked all the same is refused.
+            off.FindAny("Button_VideoAd").GetComponent<VideoAds>()!.reklamButonu.Click();
             Assert.Equal(new[] { "Reklam Gösterilemedivideo adverts are switched off", "hata" }, AdLines(off));
         }
 
@@ -186,6 +186,59 @@ public sealed class VideoAdsTests
         host.Tap(host.Find("Button_VideoAd"));
         host.AnswerGate();
         Assert.Single(AdLines(host), l => l.StartsWith(answer, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Adverts_switched_off_in_the_parents_panel_hide_the_button_and_play_nothing_at_once_and_after_a_restart()
+    {
+        using var dir = new Support.TempDirectory();
+        var path = dir.File("settings.json");
+        using var log = new DebugLog(echoToStderr: false);
+        var settings = new StoredSettings(path, log);
+        var service = new HouseVideoAds(enabled: true, loadSeconds: 0f, new[] { _videos.Small });
+        var host = new HeadlessHost(settings: settings, scenes: SceneCatalog.All(), videoAds: service, decodeVideo: true, web: new RecordingWeb());
+        host.Load(SceneNames.Video);
+        host.Step();
+        Assert.True(host.Find("Button_VideoAd").activeSelf);
+        Assert.True(host.RunUntil(() => service.IsReady("video"), 2f));
+
+        // A loaded advert is waiting when a parent switches adverts off in the menu's panel.
+        host.Load(SceneNames.MainMenu);
+        host.Tap(host.Find("Button_Parents"));
+        host.AnswerGate();
+        host.Tap(host.Find("Adverts_Off"));
+        Assert.False(service.Enabled);
+        Assert.False(service.IsReady("video"));
+
+        host.Load(SceneNames.Video);
+        host.Step();
+        var advert = host.FindAny("Button_VideoAd");
+        Assert.False(advert.activeInHierarchy);
+        advert.GetComponent<VideoAds>()!.reklamButonu.Click();
+        host.Step(10);
+        Assert.False(service.IsShowing);
+        Assert.DoesNotContain("Şu reklam başlatıldıvideo", AdLines(host));
+
+        // Back on while the screen is open: the button shows at once and an advert loads again.
+        settings.SetString(HouseAdNetwork.EnabledSetting, "true");
+        Assert.True(advert.activeInHierarchy);
+        Assert.True(host.RunUntil(() => service.IsReady("video"), 2f));
+        // And off again, with the screen open: hidden in the same frame, and the loaded one is not shown.
+        settings.SetString(HouseAdNetwork.EnabledSetting, "false");
+        Assert.False(advert.activeInHierarchy);
+        service.Show("video");
+        Assert.False(service.IsShowing);
+        host.Dispose();
+
+        // After a restart the setting holds: no button, no question asked for nothing.
+        var restarted = new StoredSettings(path, log);
+        using var again = new HeadlessHost(settings: restarted, scenes: SceneCatalog.All(), videoAds: HouseVideoAds.Create(restarted), decodeVideo: true, web: new RecordingWeb());
+        again.Load(SceneNames.Video);
+        again.Step();
+        Assert.False(again.FindAny("Button_VideoAd").activeInHierarchy);
+        again.Run(1f);
+        Assert.False(again.FindAny("Button_VideoAd").activeInHierarchy);
+        Assert.Equal(0, again.Log.ExceptionCount);
     }
 
     /// <summary>Real-time stepping for a host made here.</summary>
