@@ -80,9 +80,9 @@ public sealed class MainMenuScene : SceneDefinition
         ui.SoundButton(speaker, new Vector2(-820, 410), CornerButtonSize, "Button_Sound");
 
         var store = ui.PictureButton("Button_Store", "ui/button_store", new Vector2(640, 410), new Vector2(CornerButtonSize, CornerButtonSize));
-        store.AddListener(engine.Gated(store.gameObject.AddComponent<Url>().urlLinkOrWeb));
+        store.OpensThroughGate(store.gameObject.AddComponent<Url>().urlLinkOrWeb);
 
-        var channel = ui.PictureButton("Button_Channel", "ui/button_channel", new Vector2(820, 410), new Vector2(CornerButtonSize, CornerButtonSize), engine.Gated(menu.UI_Youtube));
+        var channel = ui.PictureButton("Button_Channel", "ui/button_channel", new Vector2(820, 410), new Vector2(CornerButtonSize, CornerButtonSize)).OpensThroughGate(menu.UI_Youtube);
         menu.button_youtube = channel.gameObject;
         var netText = ui.Label("Net_Text", "", new Vector2(730, 296), new Vector2(480, 64), 46, Color.White);
         netText.outlineColor = Ink;
@@ -97,7 +97,7 @@ public sealed class MainMenuScene : SceneDefinition
         // For grown-ups: a quiet corner button, opening the panel through the gate. The gate comes
         // last, so its canvas is above the others and its cancel button is the one Escape presses.
         var parents = engine.ParentsPanel();
-        ui.PictureButton("Button_Parents", "parents/button_parents", new Vector2(845, -445), new Vector2(120, 120), engine.Gated(parents.Open));
+        ui.PictureButton("Button_Parents", "parents/button_parents", new Vector2(845, -445), new Vector2(120, 120)).OpensThroughGate(parents.Open);
         engine.ParentGate();
     }
 

@@ -7,8 +7,10 @@ namespace PebbleNumbers.Shell;
 /// A question a child who cannot read yet cannot answer, asked before anything that leaves the game
 /// (a store page, a video channel, an advert) and before the parents' panel: tap three number
 /// buttons in the order given in words, in the voice language. The right order runs what was asked
-/// for; a wrong tap or the cancel button closes the question and nothing happens. One gate per scene,
-/// on its own canvas above the scene's; <see cref="ParentGates"/> finds or makes it.
+/// for; a wrong tap or the cancel button closes the question and nothing happens. After a wrong tap
+/// the gate waits a while before it asks again (<see cref="GateLockout"/>): a press meanwhile is met
+/// with a soft sound and the buttons that open the gate show the wait (<see cref="GateWait"/>). One
+/// gate per scene, on its own canvas above the scene's; <see cref="ParentGates"/> finds or makes it.
 /// </summary>
 public sealed class ParentGate : Behaviour
 {
@@ -24,11 +26,16 @@ public sealed class ParentGate : Behaviour
     public Sprite dotFull = null!;
     public AudioSource speaker = null!;
     public AudioClip? click;
+    public AudioClip? notYet;
 
     private readonly int[] answer = new int[AnswerLength];
     private int given;
     private Action? onRight;
     private GameObject? heldModal;
+    private double notYetAt = double.NegativeInfinity;
+
+    /// <summary>Seconds before the soft "not yet" answers again, so mashing a waiting button makes no rattle.</summary>
+    public const double NotYetEvery = 0.5;
 
     /// <summary>True while the question is on screen.</summary>
     public bool IsAsking => panel.activeSelf;
@@ -43,6 +50,11 @@ public sealed class ParentGate : Behaviour
     public void Ask(Action open)
     {
         if (IsAsking) return;
+        if (GateLockout.Of(Engine).IsLocked)
+        {
+            NotYet();
+            return;
+        }
         for (var i = 0; i < AnswerLength; i++)
         {
             int n;
@@ -70,13 +82,23 @@ public sealed class ParentGate : Behaviour
         if (number != answer[given])
         {
             Close();
+            GateLockout.Of(Engine).Wrong();
             return;
         }
         dots[given].sprite = dotFull;
         if (++given < AnswerLength) return;
         var open = onRight;
+        GateLockout.Of(Engine).Right();
         Close();
         open?.Invoke();
+    }
+
+    private void NotYet()
+    {
+        var now = Engine.Time.realTime;
+        if (now - notYetAt < NotYetEvery) return;
+        notYetAt = now;
+        speaker.PlayOneShot(notYet, 0.6f);
     }
 
     public void Button_Cancel()
@@ -102,7 +124,8 @@ public sealed class ParentGate : Behaviour
     public static IEnumerable<string> Assets => new[]
     {
         "art:parents/gate_panel", "art:parents/key", "art:parents/dot_empty", "art:parents/dot_full", "art:ui/button_close", "sound:click",
-    };
+        "sound:blank",
+    }.Concat(GateWait.Assets);
 
     private static readonly Color Ink = Color.Hex("#2b3a67");
     private static readonly Color Accent = Color.Hex("#4a5bc4");
@@ -117,6 +140,7 @@ public sealed class ParentGate : Behaviour
         var gate = root.AddComponent<ParentGate>();
         gate.speaker = root.Speaker();
         gate.click = engine.Assets.Sound("click");
+        gate.notYet = engine.Assets.Sound("blank");
         var panel = root.Element("Gate_Panel", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
         panel.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#141c38b0"), hit: true);
         panel.Picture("Card", "parents/gate_panel", new Vector2(0, -45), new Vector2(1040, 760), hit: true);
@@ -164,7 +188,18 @@ public static class ParentGates
         var standIn = visible.gameObject.AddChild("Gated_Click");
         standIn.SetActive(false);
         var button = standIn.AddComponent<Button>();
-        visible.AddListener(visible.Engine.Gated(button.Click));
+        visible.OpensThroughGate(button.Click);
+        return button;
+    }
+
+    /// <summary>
+    /// The button runs <paramref name="open"/> only after the gate's right answer, and shows when the
+    /// gate waits after a wrong one.
+    /// </summary>
+    public static Button OpensThroughGate(this Button button, Action open)
+    {
+        button.AddListener(button.Engine.Gated(open));
+        GateWait.Add(button);
         return button;
     }
 }

@@ -59,6 +59,9 @@ public sealed record ParentTexts(
     /// <summary>The texts of a voice language ("tr" is Turkish, anything else English).</summary>
     public static ParentTexts For(string language) => language == "tr" ? Turkish : English;
 
+    /// <summary>What a button behind the parent gate says while the gate waits: "Wait 12".</summary>
+    public string Wait(int seconds) => (Language == "tr" ? "Bekle " : "Wait ") + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The numbers written out as words, never as digits: "seven, two, nine".</summary>
     public string Words(IEnumerable<int> numbers) => string.Join(", ", numbers.Select(n => NumberWords[n]));
 }

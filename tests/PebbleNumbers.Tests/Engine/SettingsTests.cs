@@ -165,7 +165,7 @@ public sealed class SettingsTests
     [InlineData(NotASettingsFile.Folder)]
     [InlineData(NotASettingsFile.JustTooLarge)]
     [InlineData(NotASettingsFile.Gigabyte)]
-    public void A_file_of_the_wrong_kind_or_too_large_is_set_aside_at_once_without_being_read(NotASettingsFile kind)
+    public async Task A_file_of_the_wrong_kind_or_too_large_is_set_aside_at_once_without_being_read(NotASettingsFile kind)
     {
         using var dir = new TempDirectory();
         var path = dir.File("settings.json");
@@ -184,8 +184,8 @@ public sealed class SettingsTests
 
         // A FIFO with no writer must not hold the start.
         var start = Task.Run(() => new StoredSettings(path, log));
-        Assert.True(start.Wait(TimeSpan.FromSeconds(10)), "reading the settings hung");
-        var settings = start.Result;
+        Assert.True(await start.Finishes(TimeSpan.FromSeconds(10)), "reading the settings hung");
+        var settings = await start;
 
         Assert.Equal("", settings.GetString("Voice"));
         Assert.Single(log.Lines, l => l.StartsWith($"Settings file {path} could not be read", StringComparison.Ordinal));
@@ -250,7 +250,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_change_does_not_wait_for_a_slow_disk_and_flush_waits_until_it_is_written_whole()
+    public async Task A_change_does_not_wait_for_a_slow_disk_and_flush_waits_until_it_is_written_whole()
     {
         using var dir = new TempDirectory();
         var path = dir.File("settings.json");
@@ -263,15 +263,15 @@ public sealed class SettingsTests
             settings.SetString("PlayerGender", "Boy");
             settings.SetString("Voice", "tr");
         });
-        Assert.True(change.Wait(TimeSpan.FromSeconds(5)), "a change waited for the disk");
+        Assert.True(await change.Finishes(TimeSpan.FromSeconds(5)), "a change waited for the disk");
         Assert.True(disk.Writing.Wait(TimeSpan.FromSeconds(5)));
         Assert.Equal("Boy", settings.GetString("PlayerGender"));
         Assert.False(File.Exists(path));
 
         var flush = Task.Run(settings.Flush);
-        Assert.False(flush.Wait(TimeSpan.FromMilliseconds(300)), "flush returned before the write was done");
+        Assert.False(await flush.Finishes(TimeSpan.FromMilliseconds(300)), "flush returned before the write was done");
         disk.LetGo();
-        Assert.True(flush.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(await flush.Finishes(TimeSpan.FromSeconds(10)));
         var restarted = new StoredSettings(path, log);
         Assert.Equal("Boy", restarted.GetString("PlayerGender"));
         Assert.Equal("tr", restarted.GetString("Voice"));

@@ -45,12 +45,13 @@ public sealed class GateTests
         Assert.False(rig.Object("Gate_Panel").activeSelf);
     }
 
-    public enum Refusal { WrongFirst, WrongLast, SameKeyTwice, Cancel, Escape }
+    public enum Refusal { WrongFirst, WrongLast, SameKeyTwice, WrongOrder, Cancel, Escape }
 
     [Theory]
     [InlineData(Refusal.WrongFirst)]
     [InlineData(Refusal.WrongLast)]
     [InlineData(Refusal.SameKeyTwice)]
+    [InlineData(Refusal.WrongOrder)]
     [InlineData(Refusal.Cancel)]
     [InlineData(Refusal.Escape)]
     public void A_wrong_tap_or_cancelling_opens_nothing_and_closes_the_question(Refusal refusal)
@@ -77,6 +78,10 @@ public sealed class GateTests
                 TapKey(host, answer[0]);
                 TapKey(host, answer[0]);
                 break;
+            case Refusal.WrongOrder:
+                foreach (var n in new[] { answer[1], answer[0], answer[2] })
+                    if (gate.IsAsking) TapKey(host, n);
+                break;
             case Refusal.Cancel:
                 TapKey(host, answer[0]);
                 host.Tap(host.Find("Gate_Cancel"));
@@ -93,11 +98,76 @@ public sealed class GateTests
         host.Step(5);
         Assert.Empty(web.Opened);
         Assert.Equal(0, host.Log.ExceptionCount);
-        // The menu behind is as it was: still on its first page, and the store asks again.
+        // The menu behind is as it was: still on its first page, and the store asks again, after the
+        // gate's wait when the answer was wrong and at once when a grown-up cancelled.
         Assert.Equal(0, rig.Menu.page);
+        var answeredWrong = refusal is not (Refusal.Cancel or Refusal.Escape);
+        Assert.Equal(answeredWrong, GateLockout.Of(host.Engine).IsLocked);
+        if (answeredWrong) host.Run((float)GateLockout.FirstSeconds);
         rig.Tap("Button_Store");
         host.AnswerGate();
         Assert.Equal(new[] { Url.StorePage }, web.Opened);
+    }
+
+    [Fact]
+    public void Every_question_is_three_different_digits_and_every_digit_comes_up()
+    {
+        using var rig = MenuRig.Open();
+        var gate = rig.Host.Gate()!;
+        var seen = new HashSet<int>();
+
+        for (var i = 0; i < 300; i++)
+        {
+            gate.Ask(() => { });
+            Assert.Equal(ParentGate.AnswerLength, gate.Answer.Distinct().Count());
+            Assert.All(gate.Answer, n => Assert.InRange(n, 0, ParentGate.Keys - 1));
+            seen.UnionWith(gate.Answer);
+            gate.Button_Cancel();
+        }
+
+        Assert.Equal(ParentGate.Keys, seen.Count);
+    }
+
+    [Theory]
+    [InlineData(1, 4.0)]
+    [InlineData(2, 8.0)]
+    [InlineData(3, 16.0)]
+    [InlineData(4, 32.0)]
+    [InlineData(5, 60.0)]
+    [InlineData(8, 60.0)]
+    public void Each_wrong_answer_in_a_row_makes_the_gate_wait_longer_up_to_a_minute(int wrongInARow, double seconds)
+    {
+        using var web = new RecordingWeb();
+        using var rig = MenuRig.Open(web: web, frameTime: 0.05f);
+        var host = rig.Host;
+        var lockout = GateLockout.Of(host.Engine);
+
+        for (var i = 0; i < wrongInARow; i++)
+        {
+            host.Run((float)lockout.SecondsLeft + 0.1f);
+            rig.Tap("Button_Store");
+            TapKey(host, Enumerable.Range(0, ParentGate.Keys).First(n => n != host.Gate()!.Answer[0]));
+        }
+        Assert.Equal(wrongInARow, lockout.WrongInARow);
+
+        // Pressed while it waits: no question, a soft answer, and the wait shown on the button.
+        host.Run((float)seconds - 0.3f);
+        var heard = host.Audio.Heard.Count();
+        rig.Tap("Button_Store");
+        Assert.False(host.Gate()!.IsAsking);
+        Assert.True(host.Audio.Heard.Count() > heard, "a press on the waiting button met with nothing");
+        Assert.True(host.Find("Button_Store").FindChild("Gate_Wait")!.activeSelf);
+        host.Run(0.4f);
+        rig.Tap("Button_Store");
+        Assert.True(host.Gate()!.IsAsking);
+
+        // A right answer starts the count afresh.
+        host.AnswerGate();
+        Assert.Equal(new[] { Url.StorePage }, web.Opened);
+        host.Run(0.5f);
+        rig.Tap("Button_Store");
+        TapKey(host, Enumerable.Range(0, ParentGate.Keys).First(n => n != host.Gate()!.Answer[0]));
+        Assert.InRange(lockout.SecondsLeft, GateLockout.FirstSeconds - 0.2, GateLockout.FirstSeconds);
     }
 
     [Fact]

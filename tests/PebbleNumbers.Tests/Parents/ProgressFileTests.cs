@@ -286,7 +286,7 @@ public sealed class ProgressFileTests
     [InlineData(NotAProgressFile.Fifo)]
     [InlineData(NotAProgressFile.Folder)]
     [InlineData(NotAProgressFile.Gigabyte)]
-    public void A_file_of_the_wrong_kind_is_set_aside_at_once_and_recording_goes_on(NotAProgressFile kind)
+    public async Task A_file_of_the_wrong_kind_is_set_aside_at_once_and_recording_goes_on(NotAProgressFile kind)
     {
         using var dir = new TempDirectory();
         var path = dir.File("progress.json");
@@ -301,8 +301,8 @@ public sealed class ProgressFileTests
         using var log = new DebugLog(echoToStderr: false);
 
         var start = Task.Run(() => new LearningProgress(path, log, Clock()));
-        Assert.True(start.Wait(TimeSpan.FromSeconds(10)), "reading the progress file hung");
-        var progress = start.Result;
+        Assert.True(await start.Finishes(TimeSpan.FromSeconds(10)), "reading the progress file hung");
+        var progress = await start;
 
         Assert.True(progress.IsEmpty);
         Assert.Single(log.Lines, l => l.StartsWith($"Progress file {path} could not be read", StringComparison.Ordinal));
@@ -354,7 +354,7 @@ public sealed class ProgressFileTests
     }
 
     [Fact]
-    public void The_frame_never_waits_for_a_slow_disk_and_closing_writes_everything_counted()
+    public async Task The_frame_never_waits_for_a_slow_disk_and_closing_writes_everything_counted()
     {
         using var dir = new TempDirectory();
         var path = dir.File("progress.json");
@@ -371,14 +371,14 @@ public sealed class ProgressFileTests
             progress.Number("Play_Bubbles", 6, ProgressOutcome.Wrong);
             host.Run(2f);
         });
-        Assert.True(frames.Wait(TimeSpan.FromSeconds(20)), "a frame waited for the disk");
+        Assert.True(await frames.Finishes(TimeSpan.FromSeconds(20)), "a frame waited for the disk");
         Assert.True(disk.Writing.Wait(TimeSpan.FromSeconds(5)));
         Assert.False(File.Exists(path));
 
         var close = Task.Run(host.Dispose);
-        Assert.False(close.Wait(TimeSpan.FromMilliseconds(300)), "the game closed before its last save was written");
+        Assert.False(await close.Finishes(TimeSpan.FromMilliseconds(300)), "the game closed before its last save was written");
         disk.LetGo();
-        Assert.True(close.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(await close.Finishes(TimeSpan.FromSeconds(10)));
         Assert.Equal(new ProgressTally(1, 1, 0), new LearningProgress(path, log, Clock()).Total(ProgressItems.Number(6)));
     }
 }

@@ -17,6 +17,9 @@ public static class TestDisks
         if (mkfifo(path, Convert.ToUInt32("644", 8)) != 0) throw new IOException($"mkfifo {path} failed ({Marshal.GetLastPInvokeError()})");
     }
 
+    /// <summary>True when the task ends within the time; a task that hangs is left behind, not waited for.</summary>
+    public static async Task<bool> Finishes(this Task task, TimeSpan within) => await Task.WhenAny(task, Task.Delay(within)) == task;
+
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
