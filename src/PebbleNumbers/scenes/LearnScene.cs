@@ -54,7 +54,7 @@ public sealed class LearnScene : SceneDefinition
             foreach (var art in PartStyle.Assets) yield return art;
             yield return "art:ui/button_previous";
             yield return "art:ui/star";
-            yield return "art:menu/icon_tracing";
+            yield return "art:ui/button_tracing";
             for (var k = 0; k < Numbers; k++) yield return $"voice:{k}";
             yield return "sound:complete";
             yield return "sound:blank";
@@ -150,7 +150,8 @@ public sealed class LearnScene : SceneDefinition
     private static GameObject EndPanel(Engine engine, GameObject panels, Learn learn)
     {
         Action? tracing = engine.Scenes.Exists(SceneNames.NumberDrawGame) ? () => learn.Button_LoadLevel(SceneNames.NumberDrawGame) : null;
-        var end = panels.EndPanel(learn.Button_Go_To_Main_Menu, () => learn.Button_LoadLevel(SceneNames.LearnNumbers), tracing, "menu/icon_tracing");
+        var ribbon = (engine.Assets.VoiceLanguage == "tr" ? "Sayılar" : "Numbers") + $" 0–{Numbers - 1}";
+        var end = panels.EndPanel(learn.Button_Go_To_Main_Menu, () => learn.Button_LoadLevel(SceneNames.LearnNumbers), tracing, "ui/button_tracing", ribbon);
         end.Title.text = "Bravo!";
         // Nothing was counted here: the smileys and counts of the shared panel give way to stars.
         foreach (var name in new[] { "Correct Smiley", "Wrong Smiley" }) end.Panel.FindChild(name)!.SetActive(false);

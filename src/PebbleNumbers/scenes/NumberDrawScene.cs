@@ -92,7 +92,7 @@ public sealed class NumberDrawScene : SceneDefinition
         shake.game = game;
         shake.info = band.Info!.gameObject.GetComponent<Animator>()!;
         var panels = engine.Canvas("Panels", sortingOrder: 10);
-        var end = BuildEndPanel(panels, game);
+        var end = BuildEndPanel(panels, game, engine.Assets.VoiceLanguage);
         game.endGamePanel = end;
         // Home (or Escape) asks first: OK leaves, cancel (or Escape again) goes back to the game, or to the end panel after the end.
         panels.LeavePanel(game.UIB_AcceptQuit, () => end.SetActive(game.numberNo >= game.numberSets.Count)).OpensFrom(band.Home, end);
@@ -218,9 +218,11 @@ public sealed class NumberDrawScene : SceneDefinition
     }
 
     /// <summary>The end panel without counts (nothing is counted wrong here): a title, an arc of stars and a row of ten apples, then menu and restart.</summary>
-    private static GameObject BuildEndPanel(GameObject panels, NumberGameManager game)
+    private static GameObject BuildEndPanel(GameObject panels, NumberGameManager game, string language)
     {
-        var end = panels.EndPanel(game.UIB_AcceptQuit, game.UIB_Restart);
+        var shapes = NumberStrokes.All;
+        var ribbon = (language == "tr" ? "Sayılar" : "Numbers") + $" {shapes[0].Value}–{shapes[^1].Value}";
+        var end = panels.EndPanel(game.UIB_AcceptQuit, game.UIB_Restart, ribbon: ribbon);
         foreach (var name in new[] { "Correct Smiley", "Correct Count", "Wrong Smiley", "Wrong Count" }) end.Panel.FindChild(name)!.SetActive(false);
         end.Title.text = "BRAVO!";
         for (var i = 0; i < 5; i++)
