@@ -68,12 +68,14 @@ public sealed class CountingTests
     }
 
     [Fact]
-    public void Every_number_the_last_included_is_spoken_when_shown_and_the_end_panel_follows_the_last()
+    public void Every_number_the_last_included_is_shown_alone_and_spoken_and_the_end_panel_follows_the_last()
     {
         using var rig = TracingRig.Open();
         for (var k = 0; k < 10; k++)
         {
             Assert.Equal(k, rig.Game.numberNo);
+            // The number that comes is the only one shown: the one before it is hidden.
+            Assert.Equal(new[] { k }, Enumerable.Range(0, 10).Where(i => rig.Game.numberSets[i]._setObject.activeSelf));
             Assert.Equal($"voices/en/{k + 1}", rig.Spoken[^1]);
             Assert.Equal(k + 1, rig.Spoken.Count);
             Assert.False(rig.EndPanelShown);
