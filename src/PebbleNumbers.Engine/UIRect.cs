@@ -7,6 +7,9 @@ public sealed class UIRect : Component
 {
     public Vector2 size { get; set; } = new(100, 100);
 
+    /// <summary>Where in its rectangle the element takes the pointer, by canvas point; none: all of it.</summary>
+    public Func<Vector2, bool>? hitArea { get; set; }
+
     /// <summary>The element's rectangle in canvas units (scale applied), as (centre, full size).</summary>
     public (Vector2 Centre, Vector2 Size) CanvasRect()
     {
@@ -18,6 +21,7 @@ public sealed class UIRect : Component
     public bool Contains(Vector2 canvasPoint)
     {
         var (c, sz) = CanvasRect();
-        return MathF.Abs(canvasPoint.X - c.X) <= sz.X / 2f && MathF.Abs(canvasPoint.Y - c.Y) <= sz.Y / 2f;
+        return MathF.Abs(canvasPoint.X - c.X) <= sz.X / 2f && MathF.Abs(canvasPoint.Y - c.Y) <= sz.Y / 2f
+            && (hitArea == null || hitArea(canvasPoint));
     }
 }

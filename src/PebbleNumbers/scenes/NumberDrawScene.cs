@@ -135,6 +135,7 @@ public sealed class NumberDrawScene : SceneDefinition
                 var piece = imageSet.Element($"Piece {i}", Vector2.Zero, Vector2.Zero);
                 piece.SetActive(false);
                 var d = 0;
+                // Solid round dots close together make a line with even edges; a disc picture's soft rim would ring every dot inside the line.
                 foreach (var dot in StrokeLayout.Dots(stroke, pieces[i].From, pieces[i].To))
                     piece.Panel($"Dot {d++}", dot, new Vector2(StrokeLayout.LineWidth, StrokeLayout.LineWidth), colour, StrokeLayout.LineWidth / 2f);
             }
@@ -153,6 +154,7 @@ public sealed class NumberDrawScene : SceneDefinition
                 button.localRotation = stations[i].Angle;
                 button.AddComponent<PointerEvents>().onEnter += () => arrowSet.ButtonTouchEnter(button);
             }
+            ArrowHitArea.Apply(holder);
         }
         root.AddComponent<NextArrowPulse>().numberSet = set;
         return set;

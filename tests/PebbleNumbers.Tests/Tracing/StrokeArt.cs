@@ -54,14 +54,13 @@ internal static class StrokeArt
     private static string Line(string d, string colour, float width, string extra = "") =>
         $"  <path d=\"{d}\" fill=\"none\" stroke=\"{colour}\" stroke-width=\"{N(width)}\" {extra}stroke-linecap=\"round\" stroke-linejoin=\"round\"/>\n";
 
-    /// <summary>The stroke's points, every third one and the last, in the picture's own coordinates (y down).</summary>
+    /// <summary>Every point of the stroke, in the picture's own coordinates (y down): leaving points out would cut the corners and the ends short.</summary>
     private static string PathData(Stroke stroke, float left, float top)
     {
         var sb = new StringBuilder();
         var points = stroke.Points;
         for (var i = 0; i < points.Count; i++)
         {
-            if (i % 3 != 0 && i != points.Count - 1) continue;
             var p = new Vector2(points[i].X - left, top - points[i].Y);
             sb.Append(i == 0 ? "M" : " L").Append(N(p.X)).Append(' ').Append(N(p.Y));
         }

@@ -28,9 +28,31 @@ public sealed class StrokeTests
         // The 10 is its 1 and then its 0: the first stroke on the left, the second round the right.
         var ten = NumberStrokes.All[9].Strokes;
         Assert.True(ten[0].Points.Max(p => p.X) < ten[1].Points.Min(p => p.X));
-        Assert.True(Vector2.Distance(ten[1].Start, ten[1].End) < 1f, "the 0 closes");
+        // The 0 and the 8 close where they began, so the track and the traced line are whole at the top.
+        foreach (var closed in new[] { ten[1], NumberStrokes.All[7].Strokes[0] })
+            Assert.True(Vector2.Distance(closed.Start, closed.End) < 1f, "a loop closes");
         Assert.All(NumberStrokes.All.SelectMany(n => n.Strokes).SelectMany(s => s.Points),
             p => Assert.True(MathF.Abs(p.Y) <= NumberStrokes.Height / 2f + 0.5f, $"{p} is outside the number's height"));
+    }
+
+    /// <summary>
+    /// Between corners every stroke bends no tighter than half the track's width, so the track's
+    /// inner edge is a smooth curve: a tighter bend would pinch a hole to a point (an almond-shaped 0).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Strokes))]
+    public void Strokes_bend_gently_enough_for_round_holes(int value, int j)
+    {
+        var stroke = StrokeOf(value, j);
+        const float over = 10f;
+        for (var s = over; s <= stroke.Length - over; s += 4f)
+        {
+            if (stroke.Joins.Any(join => MathF.Abs(join - s) < over + 2f)) continue;
+            var (a, b, c) = (stroke.PointAt(s - over), stroke.PointAt(s), stroke.PointAt(s + over));
+            var cross = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X));
+            var radius = cross < 1e-4f ? float.MaxValue : Vector2.Distance(a, b) * Vector2.Distance(b, c) * Vector2.Distance(a, c) / (2f * cross);
+            Assert.True(radius > StrokeLayout.TrackWidth / 2f + 10f, $"the {value} bends with a radius of {radius:0} at {s:0} pixels along");
+        }
     }
 
     [Theory]
@@ -46,7 +68,15 @@ public sealed class StrokeTests
         for (var i = 1; i < arrows.Count; i++)
         {
             var gap = arrows[i].Along - arrows[i - 1].Along;
-            Assert.InRange(gap, 40f, StrokeLayout.MaxSpacing);
+            Assert.True(gap >= StrokeLayout.MinApart, $"arrows {i - 1} and {i} are {gap:0} pixels along the path apart");
+            if (gap <= StrokeLayout.MaxSpacing) continue;
+            // A longer gap only where the path runs by arrows already there: no room for one more.
+            for (var s = arrows[i - 1].Along; s <= arrows[i].Along; s += 4f)
+            {
+                var p = stroke.PointAt(s);
+                Assert.True(arrows.Select((a, k) => Vector2.Distance(a.Position, p) < (k == 0 ? StrokeLayout.StartApart : StrokeLayout.MinApart)).Any(x => x),
+                    $"the {gap:0} pixels between arrows {i - 1} and {i} have room for one at {s:0}");
+            }
         }
         foreach (var a in arrows)
         {
@@ -66,6 +96,66 @@ public sealed class StrokeTests
             var dots = StrokeLayout.Dots(stroke, pieces[i].From, pieces[i].To);
             for (var d = 1; d < dots.Count; d++) Assert.True(Vector2.Distance(dots[d - 1], dots[d]) <= StrokeLayout.DotSpacing + 0.01f);
         }
+    }
+
+    /// <summary>
+    /// Arrows never stand partly on each other, even where the path comes back by itself: two stand
+    /// at least a disc apart (further from the start arrow, whose disc is bigger), or share one place
+    /// where the path comes back through an arrow it left long before (a loop closing on its start).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Strokes))]
+    public void Arrows_stand_apart_or_share_one_place(int value, int j)
+    {
+        var arrows = StrokeLayout.Arrows(StrokeOf(value, j));
+        for (var a = 0; a < arrows.Count; a++)
+            for (var b = a + 1; b < arrows.Count; b++)
+            {
+                var d = Vector2.Distance(arrows[a].Position, arrows[b].Position);
+                var apart = a == 0 ? StrokeLayout.StartApart : StrokeLayout.MinApart;
+                var shared = d <= StrokeLayout.ShareReach && arrows[b].Along - arrows[a].Along >= 2f * StrokeLayout.MinApart;
+                Assert.True(d >= apart || shared, $"arrows {a} and {b} of the {value} stand {d:0} pixels apart");
+            }
+    }
+
+    public static TheoryData<int, int, int> SharedPlaces() => new()
+    {
+        // The 0 of 10 and the 8 end on their start, the 6's loop where it meets its stem.
+        { 10, 1, 0 },
+        { 8, 0, 0 },
+        { 6, 0, 5 },
+    };
+
+    /// <summary>
+    /// On the screen: of the arrows still to be touched, those drawn stand apart, and one that shares
+    /// the place of an earlier one is drawn only once that one is taken, so nothing is ever drawn over
+    /// the start arrow.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SharedPlaces))]
+    public void A_shared_place_shows_one_arrow_at_a_time_and_nothing_covers_the_start(int value, int j, int earlier)
+    {
+        using var rig = TracingRig.Open();
+        while (rig.Game.numberNo != value - 1) rig.Finish();
+        var set = rig.Current;
+        for (var s = 0; s < j; s++)
+            foreach (var arrow in TracingRig.ArrowsOf(set, s).ToList()) rig.Enter(arrow);
+        var arrows = TracingRig.ArrowsOf(set, j);
+        float Alpha(GameObject a) => a.GetComponent<Image>()!.color.A;
+        Vector2 At(GameObject a) => new(a.position.X, a.position.Y);
+
+        rig.Host.Step();
+        Assert.Equal(1f, Alpha(arrows[0]));
+        var drawn = arrows.Where(a => a.activeSelf && Alpha(a) > 0f).ToList();
+        Assert.All(drawn.Skip(1), a => Assert.True(Vector2.Distance(At(a), At(arrows[0])) >= StrokeLayout.StartApart));
+        foreach (var a in drawn)
+            Assert.All(drawn.Where(b => b != a), b => Assert.True(Vector2.Distance(At(a), At(b)) >= StrokeLayout.MinApart));
+        Assert.True(Vector2.Distance(At(arrows[earlier]), At(arrows[^1])) <= StrokeLayout.ShareReach);
+        Assert.Equal(0f, Alpha(arrows[^1]));
+
+        for (var i = 0; i <= earlier; i++) rig.Enter(arrows[i]);
+        rig.Host.Step();
+        Assert.True(Alpha(arrows[^1]) > 0f);
     }
 
     [Fact]
@@ -148,6 +238,37 @@ public sealed class StrokeTests
         rig.Host.Drag(path, TracingRig.SteadySpeed);
         Assert.All(arrows, a => Assert.False(a.activeSelf));
         Assert.Equal(arrows.Count, Bubbles(rig));
+    }
+
+    /// <summary>
+    /// A finger run backwards along a stroke, from its end to its start, takes the start arrow alone:
+    /// the next arrow's box reaches over the start, but only the part nearer to it than to any other
+    /// arrow takes a touch. Slid forwards again, the stroke is traced as usual.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Strokes))]
+    public void A_slide_run_backwards_to_the_start_takes_the_start_arrow_alone(int value, int j)
+    {
+        using var rig = TracingRig.Open();
+        while (rig.Game.numberNo != value - 1) rig.Finish();
+        var set = rig.Current;
+        for (var s = 0; s < j; s++)
+            foreach (var arrow in TracingRig.ArrowsOf(set, s).ToList()) rig.Enter(arrow);
+        rig.Host.Step();
+        var arrows = TracingRig.ArrowsOf(set, j).ToList();
+        var path = TracingRig.ScreenPath(StrokeOf(value, j));
+        var bubbles = Bubbles(rig);
+
+        // A closed stroke ends on its start: the slide back begins beside it, not on it.
+        var back = Enumerable.Reverse(path).SkipWhile(p => Vector2.Distance(p, path[0]) < StrokeLayout.MinApart).ToList();
+        rig.Host.Drag(back, TracingRig.SteadySpeed);
+        Assert.False(arrows[0].activeSelf);
+        Assert.All(arrows.Skip(1), a => Assert.True(a.activeSelf));
+        Assert.Equal(bubbles + 1, Bubbles(rig));
+
+        rig.Host.Drag(path, TracingRig.SteadySpeed);
+        Assert.All(arrows, a => Assert.False(a.activeSelf));
+        Assert.Equal(bubbles + arrows.Count, Bubbles(rig));
     }
 
     private static int Bubbles(TracingRig rig) =>

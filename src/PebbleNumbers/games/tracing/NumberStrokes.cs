@@ -22,7 +22,7 @@ public static class NumberStrokes
         new NumberShape(2, new[] { Stroke.From(-155, 205).Arc(0, 150, 165, 165, 160, -30).LineTo(-170, -320).LineTo(185, -320) }),
 
         // 3: round the top to the middle, round the bottom.
-        new NumberShape(3, new[] { Stroke.From(-118, 256).Arc(0, 178, 138, 138, 146, -112).Arc(0, -146, 174, 174, 112, -150) }),
+        new NumberShape(3, new[] { Stroke.From(-108, 263).Arc(0, 185, 125, 125, 142, -112).Arc(0, -150, 165, 165, 112, -150) }),
 
         // 4: down and across, then the long line down.
         new NumberShape(4, new[]
@@ -39,13 +39,13 @@ public static class NumberStrokes
         }),
 
         // 6: down the curve and round the loop.
-        new NumberShape(6, new[] { Stroke.From(130, 285).CurveTo(40, 345, -180, 260, -180, -140).Arc(0, -140, 180, 180, 180, 515) }),
+        new NumberShape(6, new[] { Stroke.From(130, 285).CurveTo(40, 345, -180, 260, -180, -140).Arc(0, -140, 180, 180, 180, 522) }),
 
         // 7: along the top, down the slope.
         new NumberShape(7, new[] { Stroke.From(-170, 320).LineTo(180, 320).LineTo(-30, -320) }),
 
-        // 8: an S down to the bottom, then back up to the top.
-        new NumberShape(8, new[] { Stroke.From(0, 310).Arc(0, 170, 140, 140, 90, 270).Arc(0, -145, 175, 175, 90, -270).Arc(0, 170, 140, 140, 270, 428) }),
+        // 8: an S down to the bottom, then back up to where it began, so the top closes round.
+        new NumberShape(8, new[] { Stroke.From(0, 310).Arc(0, 170, 140, 140, 90, 270).Arc(0, -145, 175, 175, 90, -270).Arc(0, 170, 140, 140, 270, 450) }),
 
         // 9: round the head, then straight down.
         new NumberShape(9, new[] { Stroke.From(86, 265).Arc(-10, 150, 150, 150, 50, 360).LineTo(140, -320) }),
@@ -54,7 +54,21 @@ public static class NumberStrokes
         new NumberShape(10, new[]
         {
             Stroke.From(-310, 200).LineTo(-200, 320).LineTo(-200, -320),
-            Stroke.From(130, 310).Arc(130, 0, 150, 310, 90, 450),
+            Oval(130, 0, 150, 310),
         }),
     };
+
+    /// <summary>How far along its tangent each quarter's control points reach, as a share of the half width or height: past a circle's 0.552, so the ends are round enough that the hole inside the track is an oval, never pointed.</summary>
+    private const float OvalFullness = 0.66f;
+
+    /// <summary>A tall oval from its top, anticlockwise (down the left first) and back to the top, as a 0 is written.</summary>
+    private static Stroke Oval(float cx, float cy, float rx, float ry)
+    {
+        var (kx, ky) = (OvalFullness * rx, OvalFullness * ry);
+        return Stroke.From(cx, cy + ry)
+            .CurveTo(cx - kx, cy + ry, cx - rx, cy + ky, cx - rx, cy)
+            .CurveTo(cx - rx, cy - ky, cx - kx, cy - ry, cx, cy - ry)
+            .CurveTo(cx + kx, cy - ry, cx + rx, cy - ky, cx + rx, cy)
+            .CurveTo(cx + rx, cy + ky, cx + kx, cy + ry, cx, cy + ry);
+    }
 }

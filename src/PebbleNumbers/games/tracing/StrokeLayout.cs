@@ -8,14 +8,23 @@ public readonly record struct ArrowStation(Vector2 Position, float Angle, float 
 /// <summary>Where the arrows and line pieces of a stroke go, worked out from its path.</summary>
 public static class StrokeLayout
 {
-    /// <summary>The path between two arrows, as near as a stretch allows: arrows a finger's width apart, never overlapping much.</summary>
+    /// <summary>The path between two arrows, as near as a stretch allows: arrows a finger's width apart.</summary>
     public const float ArrowSpacing = 112f;
 
-    /// <summary>The most path between two arrows, so the next one is always close by.</summary>
-    public const float MaxSpacing = 150f;
+    /// <summary>The most path between two arrows where the way is clear, so the next one is always close by.</summary>
+    public const float MaxSpacing = 170f;
 
-    /// <summary>Dots of a line piece this far apart, at <see cref="LineWidth"/>, make a smooth line.</summary>
-    public const float DotSpacing = 24f;
+    /// <summary>
+    /// No two arrows of a stroke stand closer than this, centre to centre, even where the path comes
+    /// back by itself (a join, a loop closing, a crossing): their discs never touch.
+    /// </summary>
+    public const float MinApart = 100f;
+
+    /// <summary>Nothing stands closer than this to the start arrow, whose disc is bigger and breathes until touched, so nothing ever covers it.</summary>
+    public const float StartApart = 112f;
+
+    /// <summary>Dots of a line piece this far apart, at <see cref="LineWidth"/>, make a line with smooth edges.</summary>
+    public const float DotSpacing = 8f;
 
     public const float TrackWidth = 150f;
     public const float LineWidth = 104f;
@@ -26,33 +35,106 @@ public static class StrokeLayout
     /// <summary>Corners closer than this to each other or to an end count as one.</summary>
     public const float MinSection = 40f;
 
+    /// <summary>How finely the path is searched for a place clear of the arrows already there.</summary>
+    private const float SearchStep = 2f;
+
     /// <summary>
-    /// Arrows at both ends of the stroke, on every corner, and evenly between, about
-    /// <see cref="ArrowSpacing"/> and at most <see cref="MaxSpacing"/> apart. Each points the way to go from where it sits: on a corner, the
-    /// way out of it.
+    /// Where the path comes back through the very place of an earlier arrow (a loop closing on its
+    /// start, a crossing), within this much, the arrow there shares the place: one marker, which
+    /// shows the later arrow once the earlier one is touched.
+    /// </summary>
+    public const float ShareReach = 24f;
+
+    /// <summary>
+    /// Arrows from the start of the stroke to its end, on every corner and evenly between, about
+    /// <see cref="ArrowSpacing"/> apart. Each stands at least <see cref="MinApart"/> from every arrow
+    /// before it, or shares an earlier arrow's place where the path comes back through it: where
+    /// the even place would stand partly on an earlier arrow, a longer step is tried, then the first
+    /// fitting place further on. The last arrow sits on the stroke's end, or, where the end would
+    /// stand partly on an earlier arrow, at the last fitting place before it (its line piece still
+    /// reaches the end). Each points the way to go from where it sits: on a corner, the way out of it.
     /// </summary>
     public static IReadOnlyList<ArrowStation> Arrows(Stroke stroke)
     {
-        var bounds = new List<float> { 0f };
+        var corners = new List<float>();
+        var last = 0f;
         foreach (var join in stroke.Joins)
-            if (join - bounds[^1] >= MinSection && stroke.Length - join >= MinSection && stroke.TurnAt(join) > CornerTurn)
-                bounds.Add(join);
-        bounds.Add(stroke.Length);
+            if (join - last >= MinSection && stroke.Length - join >= MinSection && stroke.TurnAt(join) > CornerTurn)
+                corners.Add(last = join);
 
-        var stations = new List<ArrowStation>();
-        for (var k = 0; k + 1 < bounds.Count; k++)
+        var along = new List<float> { 0f };
+        var at = new List<Vector2> { stroke.Start };
+
+        // Null where an arrow at s would stand partly on an earlier one; else how far it is from the one whose place it shares (0 if it shares none).
+        float? Fit(float s)
         {
-            var (from, to) = (bounds[k], bounds[k + 1]);
-            var gaps = Math.Max(1, (int)MathF.Round((to - from) / ArrowSpacing));
-            if ((to - from) / gaps > MaxSpacing) gaps++;
-            for (var i = k == 0 ? 0 : 1; i <= gaps; i++)
+            var p = stroke.PointAt(s);
+            float? shares = null;
+            for (var i = 0; i < at.Count; i++)
             {
-                var s = i == gaps ? to : from + (to - from) * i / gaps;
-                var corner = i == gaps && k + 2 < bounds.Count;
-                // On a corner the arrow shows the way out; elsewhere the way along, looked at over a short stretch.
-                var d = corner ? Vector2.Normalize(stroke.PointAt(s + 14f) - stroke.PointAt(s)) : stroke.DirectionAt(s);
-                stations.Add(new ArrowStation(stroke.PointAt(s), MathF.Atan2(d.Y, d.X) * 180f / MathF.PI, s));
+                var d = Vector2.Distance(p, at[i]);
+                if (d >= (i == 0 ? StartApart : MinApart)) continue;
+                // Sharing a place is for an arrow the path left long ago, never for the one just before.
+                if (d > ShareReach || s - along[i] < 2f * MinApart || shares != null) return null;
+                shares = d;
             }
+            return shares ?? 0f;
+        }
+
+        bool Fits(float s) => Fit(s) != null;
+
+        // A shared place is the one nearest the earlier arrow along this bit of the path.
+        float Settle(float s)
+        {
+            var d = Fit(s) ?? 0f;
+            if (d <= 0f) return s;
+            while (s + SearchStep <= stroke.Length && Fit(s + SearchStep) is { } e && e < d)
+                (s, d) = (s + SearchStep, e);
+            return Vector2.Distance(stroke.PointAt(stroke.Length), stroke.PointAt(s)) < SearchStep && Fits(stroke.Length) ? stroke.Length : s;
+        }
+
+        foreach (var end in corners.Append(stroke.Length))
+        {
+            while (end - along[^1] >= MinSection)
+            {
+                var next = NextPlace(along[^1], end, stroke.Length, Fits);
+                if (next is not { } t) return Stations(stroke, along, corners);
+                t = Settle(t);
+                along.Add(t);
+                at.Add(stroke.PointAt(t));
+            }
+        }
+        return Stations(stroke, along, corners);
+    }
+
+    /// <summary>Where the arrow after the one at <paramref name="from"/> goes on a stretch that ends at <paramref name="end"/>; null if nothing further on fits.</summary>
+    private static float? NextPlace(float from, float end, float length, Func<float, bool> fits)
+    {
+        var remaining = end - from;
+        var gaps = Math.Max(1, (int)MathF.Round(remaining / ArrowSpacing));
+        for (var g = gaps; g >= 1 && remaining / g <= MaxSpacing; g--)
+        {
+            var t = g == 1 ? end : from + remaining / g;
+            if (fits(t)) return t;
+        }
+        var even = from + remaining / gaps;
+        for (var t = even; t < length; t += SearchStep)
+            if (fits(t)) return t;
+        if (fits(length)) return length;
+        for (var t = even; t >= from + MinSection; t -= SearchStep)
+            if (fits(t)) return t;
+        return null;
+    }
+
+    private static List<ArrowStation> Stations(Stroke stroke, List<float> along, List<float> corners)
+    {
+        var stations = new List<ArrowStation>(along.Count);
+        foreach (var s in along)
+        {
+            // On a corner the arrow shows the way out; elsewhere the way along, looked at over a short stretch.
+            var corner = corners.Any(c => MathF.Abs(c - s) < 0.01f);
+            var d = corner ? Vector2.Normalize(stroke.PointAt(s + 14f) - stroke.PointAt(s)) : stroke.DirectionAt(s);
+            stations.Add(new ArrowStation(stroke.PointAt(s), MathF.Atan2(d.Y, d.X) * 180f / MathF.PI, s));
         }
         return stations;
     }
