@@ -40,7 +40,7 @@ public sealed class InputState
     /// <summary>Escape acts as the scene's back button: the last active one in the hierarchy is clicked.</summary>
     internal void HandleEscape()
     {
-        if (!_frame.KeysPressed.Contains(Key.Escape)) return;
+        if (!_frame.KeysPressed.Contains(Key.Escape) || _engine.Scenes.Switching) return;
         var scope = Captured ? Engine.Walk(Modal!) : _engine.AllObjects();
         var back = scope
             .Where(o => o.activeInHierarchy)

@@ -34,7 +34,8 @@ internal sealed class PointerSystem
             if (!_wasDown)
             {
                 _pressPosition = _last = point;
-                var hit = HitTest(point);
+                // A screen on its way out (its switch waits for the next scene's pictures) takes no new press.
+                var hit = _engine.Scenes.Switching ? null : HitTest(point);
                 _pressed = hit;
                 SetHover(hit, point);
                 if (hit != null) Send(hit, PointerEventKind.Down, point);

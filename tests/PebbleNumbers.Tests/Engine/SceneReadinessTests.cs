@@ -37,7 +37,13 @@ public sealed class SceneReadinessTests
         var backend = new HoldingBackend();
         var host = new HeadlessHost(assetBackend: backend, scenes: new SceneDefinition[]
         {
-            new TestScene("First", e => e.CreateObject("FirstThing").AddComponent<Ticker>()),
+            new TestScene("First", e =>
+            {
+                e.CreateObject("FirstThing").AddComponent<Ticker>();
+                var ui = e.Canvas("Canvas");
+                ui.PictureButton("Other Button", "ui/button_next", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 200),
+                    () => e.Scenes.LoadScene("Third")).gameObject.AddComponent<EscapeButton>();
+            }),
             new TestScene("Second", e => e.CreateObject("SecondThing"), "art:ui/star", "art:ui/panel", "sound:pop1"),
             new TestScene("Third", e => e.CreateObject("ThirdThing")),
         });
@@ -113,5 +119,26 @@ public sealed class SceneReadinessTests
         Assert.Equal("Second", host.Engine.Scenes.ActiveSceneName);
         Assert.Null(host.Engine.Find("ThirdThing"));
         Assert.Contains(host.Log.Lines, l => l == "Scene \"Third\" not opened: \"Second\" is on its way");
+    }
+
+    [Fact]
+    public void While_a_switch_waits_the_screen_on_its_way_out_takes_no_tap_and_no_escape()
+    {
+        var (host, backend) = Open();
+        using var _ = host;
+        backend.Held.Add("star.svg");
+        var button = host.Find("Other Button");
+        var clicks = 0;
+        button.GetComponent<Button>()!.AddListener(() => clicks++);
+
+        host.Engine.Scenes.LoadScene("Second");
+        host.Step();
+        host.Tap(button);
+        host.PressKey(Key.Escape);
+        Assert.Equal(0, clicks);
+        backend.Held.Clear();
+        host.Step(3);
+
+        Assert.Equal("Second", host.Engine.Scenes.ActiveSceneName);
     }
 }
