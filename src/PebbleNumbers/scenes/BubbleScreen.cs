@@ -83,7 +83,9 @@ public static class BubbleScreen
         game.levelSlider = band.Progress!;
 
         var panels = engine.Canvas("Panels", sortingOrder: 10);
-        var end = panels.EndPanel(game.Button_Go_To_Main_Menu, game.Button_Restart);
+        var end = panels.EndPanel(game.Button_Go_To_Main_Menu, game.Button_Restart, ribbon: "");
+        game.levelRibbon = end.Ribbon;
+        game.levelWord = assets.VoiceLanguage == "tr" ? "Seviye" : "Level";
         game.end_game_panel = end.Panel;
         game.end_game_title = end.Title;
         game.correct_pop_count = end.Correct;

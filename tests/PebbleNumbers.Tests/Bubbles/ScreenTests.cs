@@ -77,6 +77,26 @@ public sealed class ScreenTests
     }
 
     [Theory]
+    [InlineData(BubbleRig.Underwater, "en", 0, "Level 1")]
+    [InlineData(BubbleRig.Space, "en", 2, "Level 3")]
+    [InlineData(BubbleRig.Underwater, "tr", 1, "Seviye 2")]
+    public void The_end_panels_ribbon_names_the_level_reached_in_the_voice_language(string scene, string voice, int level, string ribbon)
+    {
+        using var log = new DebugLog(filePath: null, echoToStderr: false);
+        var settings = new StoredSettings(log);
+        settings.SetString(AssetCache.VoiceSetting, voice);
+        using var rig = BubbleRig.Open(scene, settings: settings);
+        rig.Host.Run(1.5f);
+        rig.Game.level = level;
+        rig.Game.timer = 0.01f;
+        rig.Host.Step(2);
+
+        Assert.True(rig.Game.end_game_panel.activeSelf);
+        var words = rig.Host.DrawList.Commands.Single(c => c.Source == "Ribbon");
+        Assert.Equal(ribbon, words.Text);
+    }
+
+    [Theory]
     [InlineData(BubbleRig.Underwater, "Boy", "bubbles/bg_boy")]
     [InlineData(BubbleRig.Underwater, "Girl", "bubbles/bg_girl")]
     [InlineData(BubbleRig.Space, "Boy", "galaxy/bg_boy")]

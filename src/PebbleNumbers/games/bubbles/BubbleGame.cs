@@ -54,6 +54,12 @@ public abstract class BubbleGame : Behaviour
     public TextLabel end_game_title = null!;
     public GameObject? adObj;
 
+    /// <summary>The end panel's ribbon, when it has one: it names the level reached, as "Level 2".</summary>
+    public TextLabel? levelRibbon;
+
+    /// <summary>The word before the level's number on the ribbon, in the voice language.</summary>
+    public string levelWord = "Level";
+
     public override void Start()
     {
         timer = levelTimes[0];
@@ -270,6 +276,7 @@ public abstract class BubbleGame : Behaviour
         var (correct, incorrect) = Pops;
         correct_pop_count.text = correct.ToString(CultureInfo.InvariantCulture);
         incorrect_pop_count.text = incorrect.ToString(CultureInfo.InvariantCulture);
+        if (levelRibbon != null) levelRibbon.text = $"{levelWord} {(level + 1).ToString(CultureInfo.InvariantCulture)}";
         timer_text.text = "";
     }
 }
