@@ -17,7 +17,16 @@ public static class GameProcess
     public static string NewHome() => Path.Combine(Path.GetTempPath(), "pebble-window-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>A run with its folders under <paramref name="home"/> (so runs can share them) on a virtual screen of <paramref name="screen"/> ("1024x600").</summary>
-    public static Result RunIn(string home, string screen, TimeSpan timeout, params string[] gameArgs)
+    public static Result RunIn(string home, string screen, TimeSpan timeout, params string[] gameArgs) => Start(home, screen, null, timeout, gameArgs);
+
+    /// <summary>
+    /// A run on a screen whose root window publishes a work area ("0,0,1366,740"), as a window manager with
+    /// a panel does; set by xprop before the game starts, on a server that keeps it (-noreset).
+    /// </summary>
+    public static Result RunWithWorkArea(string home, string screen, string workArea, TimeSpan timeout, params string[] gameArgs) =>
+        Start(home, screen, workArea, timeout, gameArgs);
+
+    private static Result Start(string home, string screen, string? workArea, TimeSpan timeout, string[] gameArgs)
     {
         var config = Path.Combine(home, "config");
         var state = Path.Combine(home, "state");
@@ -27,8 +36,11 @@ public static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "PebbleNumbers.dll") })
-            start.ArgumentList.Add(a);
+        var game = new[] { "dotnet", Path.Combine(AppContext.BaseDirectory, "PebbleNumbers.dll") };
+        var first = workArea == null
+            ? new[] { "-a", "-s", $"-screen 0 {screen}x24" }.Concat(game)
+            : new[] { "-a", "-s", $"-screen 0 {screen}x24 -noreset", "/bin/sh", "-c", "xprop -root -f _NET_WORKAREA 32c -set _NET_WORKAREA \"$0\" && exec \"$@\"", workArea }.Concat(game);
+        foreach (var a in first) start.ArgumentList.Add(a);
         foreach (var a in gameArgs) start.ArgumentList.Add(a);
         start.Environment["XDG_CONFIG_HOME"] = config;
         start.Environment["XDG_STATE_HOME"] = state;

@@ -10,11 +10,13 @@ public sealed class WindowSizeTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    private static (int W, int H) ShotSize(string home, string screen, params string[] args)
+    private static (int W, int H) ShotSize(string home, string screen, params string[] args) => ShotSizeIn(home, screen, null, args);
+
+    private static (int W, int H) ShotSizeIn(string home, string screen, string? workArea, params string[] args)
     {
         var shot = Path.Combine(home, $"shot-{Guid.NewGuid():N}.png");
-        var run = GameProcess.RunIn(home, screen, Timeout,
-            new[] { "--scene", EngineCheckScene.SceneName, "--quit-after", "1.5", "--mute", "--screenshot", shot }.Concat(args).ToArray());
+        var gameArgs = new[] { "--scene", EngineCheckScene.SceneName, "--quit-after", "1.5", "--mute", "--screenshot", shot }.Concat(args).ToArray();
+        var run = workArea == null ? GameProcess.RunIn(home, screen, Timeout, gameArgs) : GameProcess.RunWithWorkArea(home, screen, workArea, Timeout, gameArgs);
         Assert.True(run.ExitCode == 0, run.Stderr);
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
@@ -37,6 +39,16 @@ public sealed class WindowSizeTests
     public void The_window_opens_inside_the_screen_and_fills_most_of_it(string screen, int w, int h)
     {
         Assert.Equal((w, h), ShotSize(GameProcess.NewHome(), screen));
+    }
+
+    /// <summary>A panel takes part of the screen: the window fits what is left of it.</summary>
+    [Theory]
+    [InlineData("1366x768", "0,0,1366,740", 1104, 621)]
+    [InlineData("1024x600", "0,0,1024,552", 832, 468)]
+    [InlineData("1920x1080", "64,0,1856,1080", 1568, 882)]
+    public void The_window_fits_the_work_area_a_window_manager_publishes(string screen, string workArea, int w, int h)
+    {
+        Assert.Equal((w, h), ShotSizeIn(GameProcess.NewHome(), screen, workArea));
     }
 
     [Fact]
