@@ -180,6 +180,8 @@ public sealed class Engine
 
     internal void SwitchScene(SceneDefinition def)
     {
+        // A new screen under the finger: what was pressed for the old one reaches nothing here.
+        if (ActiveScene.Name.Length > 0) Input.ScreenChanged();
         foreach (var root in ActiveScene.Roots.ToArray()) DestroyNow(root);
         Physics.gravity = PhysicsWorld.DefaultGravity;
         var scene = new SceneInstance(def.Name);

@@ -115,7 +115,17 @@ public sealed class GameObject
         }
     }
 
-    public void SetActive(bool value) => _activeSelf = value;
+    /// <summary>The frame in which a <see cref="ScreenLayer"/> was put on this object; null when it carries none.</summary>
+    internal long? ScreenLayerSince { get; set; }
+
+    public void SetActive(bool value)
+    {
+        if (value == _activeSelf) return;
+        // Hidden in the frame it was made (a scene building its panels), a layer was never on the screen.
+        var uncovers = !value && ScreenLayerSince is { } since && Engine.Time.frameCount > since && activeInHierarchy;
+        _activeSelf = value;
+        if (uncovers) Engine.Input.ScreenChanged();
+    }
 
     // ---- Components ----
 

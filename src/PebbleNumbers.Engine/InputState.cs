@@ -2,21 +2,66 @@ using System.Numerics;
 
 namespace PebbleNumbers.Platform;
 
-/// <summary>Keyboard and pointer as the behaviours read them in this frame.</summary>
+/// <summary>
+/// Keyboard and pointer as the behaviours read them in this frame, and the input guard: when the screen
+/// under the finger changes (a scene switch, a modal layer popped, a <see cref="ScreenLayer"/> closing), a
+/// press held then, and every press that begins within <see cref="GuardSeconds"/> of real time after it,
+/// reach nothing: no press, release, click, enter or leave. A second fast tap meant for the old
+/// screen so never acts on the new one; taps on a screen that stays are never held back.
+/// </summary>
 public sealed class InputState
 {
+    /// <summary>How long after the screen changes a new press reaches nothing, in real seconds.</summary>
+    public const float GuardSeconds = 0.35f;
+
     private readonly Engine _engine;
+    private readonly List<GameObject> _modals = new();
     private InputFrame _frame = InputFrame.None;
 
     internal InputState(Engine engine) => _engine = engine;
 
-    /// <summary>True if the key went down in this frame (and no advert holds the keyboard).</summary>
+    /// <summary>True if the key went down in this frame (and no modal layer holds the keyboard).</summary>
     public bool GetKeyDown(Key key) => !Captured && _frame.KeysPressed.Contains(key);
 
-    /// <summary>While this object is shown it holds the keyboard: the game reads no keys, and Escape presses only its own back button (an advert over the game).</summary>
-    internal GameObject? Modal { get; set; }
+    /// <summary>
+    /// Puts a layer on top of the game (a question, a panel, an advert): while it is shown it holds the
+    /// keyboard, so the game reads no keys and Escape presses only a back button within it. Layers stack:
+    /// the last pushed that is shown holds it. Pushing a layer already on the stack moves it to the top.
+    /// </summary>
+    public void PushModal(GameObject layer)
+    {
+        _modals.Remove(layer);
+        _modals.Add(layer);
+    }
 
-    private bool Captured => Modal is { activeInHierarchy: true };
+    /// <summary>
+    /// Takes a layer off the stack (wherever it is), giving the keyboard back to the one beneath. What was
+    /// under it shows again, so the input guard starts. A layer that was not pushed changes nothing.
+    /// </summary>
+    public void PopModal(GameObject layer)
+    {
+        if (_modals.Remove(layer)) ScreenChanged();
+    }
+
+    /// <summary>The shown layer that holds the keyboard now, or null.</summary>
+    internal GameObject? Modal
+    {
+        get
+        {
+            _modals.RemoveAll(m => m.IsDestroyed);
+            for (var i = _modals.Count - 1; i >= 0; i--)
+                if (_modals[i].activeInHierarchy) return _modals[i];
+            return null;
+        }
+    }
+
+    private bool Captured => Modal != null;
+
+    /// <summary>The screen under the finger has changed: starts (or lengthens) the input guard.</summary>
+    public void ScreenChanged() => _engine.Pointer.StartGuard(_engine.Time.realTime);
+
+    /// <summary>True while presses reach nothing: within the guard time, or while a press held back is still down.</summary>
+    public bool IsGuarding => _engine.Pointer.IsGuarding(_engine.Time.realTime);
 
     /// <summary>Pointer position in canvas units: design pixels from the screen centre, y up.</summary>
     public Vector2 pointerPosition => ScreenToCanvas(_frame.Pointer);
@@ -24,7 +69,8 @@ public sealed class InputState
     /// <summary>Pointer position in the world, through the main camera.</summary>
     public Vector2 pointerWorldPosition => _engine.MainCamera?.CanvasToWorld(pointerPosition) ?? pointerPosition;
 
-    public bool pointerDown => _frame.PointerDown;
+    /// <summary>True while the finger is on the screen, unless the press is one the input guard holds back.</summary>
+    public bool pointerDown => _frame.PointerDown && !_engine.Pointer.HoldsBackPress;
 
     /// <summary>True if any key went down in this frame (and no advert holds the keyboard).</summary>
     public bool anyKeyDown => !Captured && _frame.KeysPressed.Count > 0;
@@ -41,7 +87,8 @@ public sealed class InputState
     internal void HandleEscape()
     {
         if (!_frame.KeysPressed.Contains(Key.Escape) || _engine.Scenes.Switching) return;
-        var scope = Captured ? Engine.Walk(Modal!) : _engine.AllObjects();
+        var modal = Modal;
+        var scope = modal != null ? Engine.Walk(modal) : _engine.AllObjects();
         var back = scope
             .Where(o => o.activeInHierarchy)
             .Select(o => o.GetComponent<EscapeButton>())

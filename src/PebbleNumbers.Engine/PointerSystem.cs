@@ -21,24 +21,58 @@ internal sealed class PointerSystem
     private GameObject? _hover;
     private GameObject? _pressed;
     private bool _wasDown;
+    private bool _down;
+    private bool _holdingBack;
+    private double _guardUntil = double.NegativeInfinity;
     private Vector2 _last;
     private Vector2 _pressPosition;
 
     public PointerSystem(Engine engine) => _engine = engine;
 
+    /// <summary>True while the press now down is held back by the guard: none of its events go anywhere.</summary>
+    public bool HoldsBackPress => _holdingBack;
+
+    public bool IsGuarding(double now) => _holdingBack || now < _guardUntil;
+
+    /// <summary>
+    /// The screen changed at <paramref name="now"/> (real seconds): presses beginning within the guard time
+    /// reach nothing, nor does the rest of a press still down (it began on the screen that went).
+    /// </summary>
+    public void StartGuard(double now)
+    {
+        _guardUntil = Math.Max(_guardUntil, now + InputState.GuardSeconds);
+        if (!_down || _holdingBack) return;
+        if (_pressed?.GetComponent<Button>() is { } button) button.isPressed = false;
+        _pressed = null;
+        _hover = null;
+        _holdingBack = true;
+    }
+
     public void Dispatch(InputFrame input)
     {
         var point = InputState.ScreenToCanvas(input.Pointer);
-        if (input.PointerDown)
+        _down = input.PointerDown;
+        if (_holdingBack)
         {
-            if (!_wasDown)
+            // A held-back press ends with its release; until then it only moves.
+            if (!input.PointerDown) _holdingBack = false;
+            _last = point;
+        }
+        else if (input.PointerDown)
+        {
+            if (!_wasDown && _engine.Time.realTime < _guardUntil)
+            {
+                _holdingBack = true;
+                _last = point;
+            }
+            else if (!_wasDown)
             {
                 _pressPosition = _last = point;
                 // A screen on its way out (its switch waits for the next scene's pictures) takes no new press.
                 var hit = _engine.Scenes.Switching ? null : HitTest(point);
                 _pressed = hit;
                 SetHover(hit, point);
-                if (hit != null) Send(hit, PointerEventKind.Down, point);
+                if (hit != null && !_holdingBack) Send(hit, PointerEventKind.Down, point);
             }
             else Walk(_last, point);
             _last = point;
@@ -47,6 +81,13 @@ internal sealed class PointerSystem
         {
             // The finger may have moved on before it lifted: what it crossed hears enter and leave first.
             Walk(_last, point);
+            if (_holdingBack)
+            {
+                // What the finger crossed changed the screen: its release reaches nothing.
+                _holdingBack = false;
+                _wasDown = false;
+                return;
+            }
             var hit = HitTest(point);
             var pressed = _pressed;
             if (pressed != null && !pressed.IsDestroyed)
@@ -75,7 +116,7 @@ internal sealed class PointerSystem
     private void Walk(Vector2 from, Vector2 to)
     {
         var samples = (int)Math.Clamp(MathF.Ceiling(Vector2.Distance(from, to) / PathStep), 1, MaxPathSamples);
-        for (var i = 1; i <= samples; i++)
+        for (var i = 1; i <= samples && !_holdingBack; i++)
         {
             var point = i == samples ? to : Vector2.Lerp(from, to, i / (float)samples);
             var hit = HitTest(point);

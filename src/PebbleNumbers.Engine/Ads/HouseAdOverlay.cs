@@ -43,7 +43,6 @@ internal sealed class HouseAdOverlay : Behaviour
         close.gameObject.AddComponent<EscapeButton>();
         layer.SetActive(false);
         overlay._layer = layer;
-        engine.Input.Modal = layer;
 
         overlay._posters.AddRange(FindPosters(engine));
         // Posters are drawn whole the moment an advert shows.
@@ -75,10 +74,15 @@ internal sealed class HouseAdOverlay : Behaviour
             _poster.sprite = Engine.Assets.Sprite(poster);
         }
         _layer.SetActive(true);
+        Engine.Input.PushModal(_layer);
         _speaker.PlayOneShot(Engine.Assets.Sound("ad_jingle"));
     }
 
-    public void Close() => _layer.SetActive(false);
+    public void Close()
+    {
+        _layer.SetActive(false);
+        Engine.Input.PopModal(_layer);
+    }
 
     public void Place(HouseBanner banner)
     {

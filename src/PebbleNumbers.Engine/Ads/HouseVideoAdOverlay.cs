@@ -24,7 +24,6 @@ internal sealed class HouseVideoAdOverlay : Behaviour
     private GameObject _badge = null!;
     private TextLabel _tag = null!;
     private VideoPlayer? _player;
-    private GameObject? _previousModal;
     private readonly List<VideoPlayer> _held = new();
     private double _shownAt;
     private bool _ended;
@@ -90,8 +89,7 @@ internal sealed class HouseVideoAdOverlay : Behaviour
             other.Held = true;
             _held.Add(other);
         }
-        _previousModal = Engine.Input.Modal;
-        Engine.Input.Modal = _layer;
+        Engine.Input.PushModal(_layer);
 
         var holder = _layer.AddChild("Advert Player");
         _player = holder.AddComponent<VideoPlayer>();
@@ -151,7 +149,7 @@ internal sealed class HouseVideoAdOverlay : Behaviour
         _player = null;
         _image.texture = null;
         _layer.SetActive(false);
-        if (Engine.Input.Modal == _layer) Engine.Input.Modal = _previousModal;
+        Engine.Input.PopModal(_layer);
         foreach (var other in _held)
             if (!other.gameObject.IsDestroyed) other.Held = false;
         _held.Clear();

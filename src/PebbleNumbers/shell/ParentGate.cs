@@ -31,7 +31,6 @@ public sealed class ParentGate : Behaviour
     private readonly int[] answer = new int[AnswerLength];
     private int given;
     private Action? onRight;
-    private GameObject? heldModal;
     private double notYetAt = double.NegativeInfinity;
 
     /// <summary>Seconds before the soft "not yet" answers again, so mashing a waiting button makes no rattle.</summary>
@@ -70,8 +69,7 @@ public sealed class ParentGate : Behaviour
         foreach (var dot in dots) dot.sprite = dotEmpty;
         panel.SetActive(true);
         // The question holds the keyboard: Escape cancels it and the scene reads no keys meanwhile.
-        heldModal = Engine.Input.Modal;
-        Engine.Input.Modal = panel;
+        Engine.Input.PushModal(panel);
     }
 
     /// <summary>A number button: the next number in order moves on, any other closes the question.</summary>
@@ -111,14 +109,11 @@ public sealed class ParentGate : Behaviour
         panel.SetActive(false);
         onRight = null;
         given = 0;
-        if (Engine.Input.Modal == panel) Engine.Input.Modal = heldModal;
-        heldModal = null;
+        // The menu below shows again: a second fast tap on a key reaches nothing there.
+        Engine.Input.PopModal(panel);
     }
 
-    protected internal override void OnDestroyed()
-    {
-        if (Engine.Input.Modal == panel) Engine.Input.Modal = heldModal;
-    }
+    protected internal override void OnDestroyed() => Engine.Input.PopModal(panel);
 
     /// <summary>The gate's art and sound, for the asset list of every scene that has a gate.</summary>
     public static IEnumerable<string> Assets => new[]

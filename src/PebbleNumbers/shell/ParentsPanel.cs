@@ -24,7 +24,6 @@ public sealed class ParentsPanel : Behaviour
     internal ChartView chart = null!;
 
     private bool recent = true;
-    private GameObject? heldModal;
 
     public bool IsOpen => panel.activeSelf;
 
@@ -42,8 +41,7 @@ public sealed class ParentsPanel : Behaviour
         confirm.SetActive(false);
         Refresh();
         panel.SetActive(true);
-        heldModal = Engine.Input.Modal;
-        Engine.Input.Modal = panel;
+        Engine.Input.PushModal(panel);
     }
 
     public void Button_Close()
@@ -52,8 +50,7 @@ public sealed class ParentsPanel : Behaviour
         Click();
         confirm.SetActive(false);
         panel.SetActive(false);
-        if (Engine.Input.Modal == panel) Engine.Input.Modal = heldModal;
-        heldModal = null;
+        Engine.Input.PopModal(panel);
     }
 
     /// <summary>"en" or "tr": the next game speaks it, and the panel reads in it at once.</summary>
@@ -133,8 +130,5 @@ public sealed class ParentsPanel : Behaviour
 
     private void Click() => speaker.PlayOneShot(click, 1f);
 
-    protected internal override void OnDestroyed()
-    {
-        if (Engine.Input.Modal == panel) Engine.Input.Modal = heldModal;
-    }
+    protected internal override void OnDestroyed() => Engine.Input.PopModal(panel);
 }

@@ -53,6 +53,7 @@ public sealed class ScreenTests
         rig.Host.PressKey(Key.Escape);
         Assert.True(quit.activeSelf);
 
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("OK Button"));
         Assert.True(loading.activeSelf);
         Assert.True(rig.Host.RunUntil(() => rig.Engine.Scenes.ActiveSceneName == SceneCatalog.MainMenu, 10f));
@@ -71,6 +72,7 @@ public sealed class ScreenTests
         rig.Host.PressKey(Key.Escape);
         Assert.False(rig.Game.end_game_panel.activeInHierarchy);
         Assert.True(rig.Host.Find("Quit Panel").activeSelf);
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("Cancel Button"));
         Assert.True(rig.Game.end_game_panel.activeInHierarchy);
         Assert.False(rig.Host.FindAny("Quit Panel").activeSelf);

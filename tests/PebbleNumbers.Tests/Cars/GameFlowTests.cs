@@ -179,6 +179,7 @@ public sealed class GameFlowTests
         Assert.False(panel.activeSelf);
         Assert.Equal(1f, rig.Engine.Time.timeScale);
 
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("Pause Button"));
         rig.Host.Tap(rig.Host.Find("Pause Button"));
         rig.Host.Tap(rig.Host.Find("Resume Button"));
@@ -217,6 +218,7 @@ public sealed class GameFlowTests
         Assert.False(quit.activeSelf);
         Assert.Equal(1f, rig.Engine.Time.timeScale);
 
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("Home Button"));
         rig.Host.Tap(rig.Host.Find("OK Button"));
         rig.Host.Tap(rig.Host.Find("OK Button"));
@@ -238,6 +240,7 @@ public sealed class GameFlowTests
         rig.Host.PressKey(Key.Escape);
         Assert.False(end.activeSelf);
         Assert.True(rig.Host.Find("Quit Panel").activeSelf);
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("Cancel Button"));
 
         Assert.True(end.activeSelf);

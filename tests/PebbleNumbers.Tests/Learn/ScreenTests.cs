@@ -107,6 +107,7 @@ public sealed class ScreenTests
         rig.Host.Tap(rig.Host.Find("Resume Button"));
         Assert.Equal((1f, false), (rig.Engine.Time.timeScale, pause.activeSelf));
 
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("Pause Button"));
         rig.Host.PressKey(Key.Escape);
         Assert.Equal((1f, false), (rig.Engine.Time.timeScale, pause.activeSelf));
@@ -124,6 +125,7 @@ public sealed class ScreenTests
         rig.Host.PressKey(Key.Escape);
         Assert.Equal((false, 1f), (quit.activeSelf, rig.Engine.Time.timeScale));
 
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("Home Button"));
         rig.Host.Tap(rig.Host.Find("OK Button"));
         Assert.False(loading.activeSelf);
@@ -141,6 +143,7 @@ public sealed class ScreenTests
 
         rig.Host.PressKey(Key.Escape);
         Assert.False(rig.EndPanelShown);
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("Cancel Button"));
 
         Assert.True(rig.EndPanelShown);

@@ -15,5 +15,7 @@ public static class GateAnswers
         var gate = host.Gate() ?? throw new InvalidOperationException("There is no parent gate in the scene");
         if (!gate.IsAsking) throw new InvalidOperationException("The parent gate is not asking");
         foreach (var n in gate.Answer.ToArray()) host.Tap(host.Find("Gate_Key_" + n));
+        // What the answer opened is tapped as a grown-up would, after the guard that follows the gate closing.
+        host.WaitOutInputGuard();
     }
 }

@@ -104,6 +104,7 @@ public sealed class GateTests
         var answeredWrong = refusal is not (Refusal.Cancel or Refusal.Escape);
         Assert.Equal(answeredWrong, GateLockout.Of(host.Engine).IsLocked);
         if (answeredWrong) host.Run((float)GateLockout.FirstSeconds);
+        host.WaitOutInputGuard();
         rig.Tap("Button_Store");
         host.AnswerGate();
         Assert.Equal(new[] { Url.StorePage }, web.Opened);

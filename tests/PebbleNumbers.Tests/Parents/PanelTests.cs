@@ -40,6 +40,7 @@ public sealed class PanelTests
         Assert.False(panel.IsOpen);
         host.Tap(host.Find("Gate_Cancel"));
         Assert.False(panel.IsOpen);
+        host.WaitOutInputGuard();
         OpenThroughGate(host);
         Assert.True(panel.IsOpen);
 

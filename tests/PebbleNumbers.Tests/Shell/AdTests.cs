@@ -79,6 +79,7 @@ public sealed class AdTests
         Assert.False(ads.IsShowingInterstitial);
         Assert.Equal(0, game.Clicks.Count("back"));
 
+        game.Host.WaitOutInputGuard();
         game.Host.Tap(game.Host.Find("Game Button"));
         game.Host.PressKey(Key.Space);
         game.Host.PressKey(Key.Escape);

@@ -66,6 +66,7 @@ public sealed class PanelTests
         Assert.Equal("quit", rig.Game.quitType);
         Assert.True(rig.Host.Find("Home Sign").activeSelf);
         rig.Host.PressKey(Key.Escape);
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("Restart Button"));
         Assert.Equal("reload", rig.Game.quitType);
         Assert.True(rig.Host.Find("Restart Sign").activeSelf);

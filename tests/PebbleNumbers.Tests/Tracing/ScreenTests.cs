@@ -23,6 +23,7 @@ public sealed class ScreenTests
         Assert.True(quit.activeSelf);
 
         rig.Engine.Time.timeScale = 0f;
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("OK Button"));
         Assert.Equal(1f, rig.Engine.Time.timeScale);
         Assert.True(rig.Game.loadingScreen.activeSelf);
@@ -39,10 +40,12 @@ public sealed class ScreenTests
         rig.Host.PressKey(Key.Escape);
         Assert.False(rig.EndPanelShown);
         Assert.True(rig.Host.Find("Quit Panel").activeSelf);
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("Cancel Button"));
         Assert.True(rig.EndPanelShown);
 
         var old = rig.Game;
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("Restart Button"));
         Assert.True(rig.Host.RunUntil(() => rig.Engine.FindObjectOfType<NumberGameManager>() is { } g && g != old, 10f));
         Assert.Equal(SceneNames.NumberDrawGame, rig.Engine.Scenes.ActiveSceneName);

@@ -73,6 +73,7 @@ public sealed class EndTests
         rig.Host.PressKey(Key.Escape);
         Assert.True(quit.activeSelf);
         Assert.False(rig.Game.end_game_panel.activeSelf);
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("Cancel Button"));
         Assert.False(quit.activeSelf);
         Assert.True(rig.Game.end_game_panel.activeSelf);
@@ -96,7 +97,7 @@ public sealed class EndTests
 
         rig.Game.game_finished = true;
         rig.Game.end_game_panel.SetActive(true);
-        rig.Host.Step();
+        rig.Host.WaitOutInputGuard();
         rig.Host.Tap(rig.Host.Find("Menu Button"));
         Assert.False(rig.Game.loadingScreen.activeSelf);
         rig.Host.Step();

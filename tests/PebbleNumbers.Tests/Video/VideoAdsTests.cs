@@ -183,6 +183,7 @@ public sealed class VideoAdsTests
             host.Load(SceneNames.Video);
             host.Step();
         }
+        host.WaitOutInputGuard();
         host.Tap(host.Find("Button_VideoAd"));
         host.AnswerGate();
         Assert.Single(AdLines(host), l => l.StartsWith(answer, StringComparison.Ordinal));

@@ -108,6 +108,16 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until the input guard that follows a screen change (a scene switch, a panel, gate or
+    /// advert closing) is over, as before a child's next deliberate tap; presses before then reach nothing.
+    /// </summary>
+    public void WaitOutInputGuard()
+    {
+        var frames = (int)MathF.Ceiling(InputState.GuardSeconds / MathF.Max(FrameTime, 1e-3f)) + 2;
+        for (var i = 0; i < frames && Engine.Input.IsGuarding; i++) Step();
+    }
+
     public void PressKey(Key key)
     {
         _keys.Add(key);

@@ -24,10 +24,14 @@ public static class PartStyle
         return label;
     }
 
-    /// <summary>An element covering the whole screen, the root of a panel; hidden until shown.</summary>
+    /// <summary>
+    /// An element covering the whole screen, the root of a panel; hidden until shown. Closing it starts the
+    /// engine's input guard, so a second fast tap on its button never reaches the game beneath.
+    /// </summary>
     public static GameObject FullScreen(this GameObject parent, string name, bool active = false)
     {
         var panel = parent.Element(name, Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        panel.AddComponent<ScreenLayer>();
         panel.SetActive(active);
         return panel;
     }
