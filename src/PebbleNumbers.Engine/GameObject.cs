@@ -115,15 +115,18 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>The frame in which a <see cref="ScreenLayer"/> was put on this object; null when it carries none.</summary>
+    /// <summary>For an object carrying a <see cref="ScreenLayer"/>, the frame it was made or last shown in; otherwise null.</summary>
     internal long? ScreenLayerSince { get; set; }
 
     public void SetActive(bool value)
     {
         if (value == _activeSelf) return;
-        // Hidden in the frame it was made (a scene building its panels), a layer was never on the screen.
-        var uncovers = !value && ScreenLayerSince is { } since && Engine.Time.frameCount > since && activeInHierarchy;
+        // A layer hidden in the frame it was made or shown in (a scene building its panels, a game showing
+        // its end panel again under a question) was never drawn, so it uncovers nothing.
+        var frame = Engine.Time.frameCount;
+        var uncovers = !value && ScreenLayerSince is { } since && frame > since && activeInHierarchy;
         _activeSelf = value;
+        if (value && ScreenLayerSince != null) ScreenLayerSince = frame;
         if (uncovers) Engine.Input.ScreenChanged();
     }
 

@@ -15,7 +15,6 @@ public sealed class AskingPanels : Behaviour
     private readonly List<GameObject> asking = new();
     private readonly List<GameObject> steppedAside = new();
     private GameObject? shown;
-    private GameObject? heldModal;
 
     /// <summary>A panel answered with its way out (leave): it stays up under the loading screen but holds nothing.</summary>
     private GameObject? answered;
@@ -71,9 +70,12 @@ public sealed class AskingPanels : Behaviour
             now = Top();
         }
         if (now == null) return;
-        if (shown == null) heldModal = Engine.Input.Modal;
+        if (shown != now)
+        {
+            if (shown != null) Engine.Input.PopModal(shown);
+            Engine.Input.PushModal(now);
+        }
         shown = now;
-        Engine.Input.Modal = now;
         Time.timeScale = 0f;
         foreach (var other in gameObject.Children)
         {
@@ -92,9 +94,8 @@ public sealed class AskingPanels : Behaviour
 
     private void Let()
     {
-        if (Engine.Input.Modal == shown) Engine.Input.Modal = heldModal;
+        if (shown != null) Engine.Input.PopModal(shown);
         shown = null;
-        heldModal = null;
         Time.timeScale = 1f;
         foreach (var other in steppedAside)
             if (!other.IsDestroyed) other.SetActive(true);
