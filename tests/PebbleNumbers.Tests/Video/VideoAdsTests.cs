@@ -205,6 +205,7 @@ public sealed class VideoAdsTests
 
         // A loaded advert is waiting when a parent switches adverts off in the menu's panel.
         host.Load(SceneNames.MainMenu);
+        host.WaitOutInputGuard();
         host.Tap(host.Find("Button_Parents"));
         host.AnswerGate();
         host.Tap(host.Find("Adverts_Off"));
