@@ -125,13 +125,15 @@ SOUNDS.append(("arm_swing.wav", s_arm_swing, 208, False, (2.7, 2.8), "robot arm'
 
 
 def s_not_yet(rng):
-    # A number button tapped before the arm is back: a soft, muted wooden "tup", low and short,
-    # neither the wrong-answer boop nor a click that promises something happens.
-    x = buf(0.2)
-    tone(x, 0.0, 0.18, sweep(330, 280, 0.1), 0.8, ((1, 1.0), (2.4, 0.12)), env=lambda i, n: env_ad(i, n, 0.004, 26.0))
-    knock = lowpass(noise(rng, n_of(0.03)), 900)
-    mix(x, knock, 0.0, 0.3, env=lambda i, n: math.exp(-i / RATE * 120))
-    return lowpass(x, 1500)
+    # A number button tapped before the arm is back: a soft wooden "tup-tup", a falling step, short.
+    # It sits above the arm's whirr and its gears (up to about 1.2 kHz), so it is heard while the arm
+    # swings back, and is neither the wrong-answer boop nor a click that promises something happens.
+    x = buf(0.24)
+    for start, f in ((0.0, note("D6")), (0.09, note("B5"))):
+        tone(x, start, 0.13, f, 0.8, ((1, 1.0), (2.76, 0.15)), env=lambda i, n: env_ad(i, n, 0.002, 38.0))
+        knock = lowpass(noise(rng, n_of(0.02)), 2500)
+        mix(x, knock, start, 0.25, env=lambda i, n: math.exp(-i / RATE * 200))
+    return lowpass(x, 3000)
 
 
-SOUNDS.append(("not_yet.wav", s_not_yet, 209, False, (0.15, 0.25), "soft muted tup: a number button that cannot take a tap yet"))
+SOUNDS.append(("not_yet.wav", s_not_yet, 209, False, (0.2, 0.3), "soft wooden tup-tup: a number button that cannot take a tap yet"))
