@@ -21,6 +21,7 @@ namespace PebbleNumbers.Tests.Monkeys;
 public static class Monkey
 {
     public const float FrameTime = 1f / 30f;
+    /// <summary>How many objects play may add to what a scene is built with before the count counts as runaway.</summary>
     public const int ObjectLimit = 2000;
 
     /// <summary>Longer than a video advert holds the screen before it can be skipped, so an advert is not taken for a dead end.</summary>
@@ -68,6 +69,7 @@ public static class Monkey
         private readonly Stopwatch _clock = new();
         private int _frames;
         private int _maxObjects;
+        private int _sceneObjects;
         private int _stuckFrames;
         private int _gatesPassed;
         private string? _failure;
@@ -216,7 +218,12 @@ public static class Monkey
             }
             _frames++;
             var scene = Engine.Scenes.ActiveSceneName;
-            if (_scenes.Count == 0 || _scenes[^1] != scene) _scenes.Add(scene);
+            if (_scenes.Count == 0 || _scenes[^1] != scene)
+            {
+                _scenes.Add(scene);
+                // A scene may be built large (the tracing game's strokes); what runs away is what play adds to it.
+                _sceneObjects = Engine.ObjectCount;
+            }
             if (_videoAds.IsShowing != _advertShowing)
             {
                 _advertShowing = _videoAds.IsShowing;
@@ -237,7 +244,8 @@ public static class Monkey
             if (_frames % 10 != 0) return;
             var count = Engine.ObjectCount;
             _maxObjects = Math.Max(_maxObjects, count);
-            if (count > ObjectLimit) _failure = $"{count} objects in frame {_frames}, in scene \"{scene}\" (limit {ObjectLimit})";
+            if (count > _sceneObjects + ObjectLimit)
+                _failure = $"{count} objects in frame {_frames}, in scene \"{scene}\" (limit {ObjectLimit} over the {_sceneObjects} it was built with)";
         }
 
         /// <summary>Half the time something that answers the pointer, otherwise anywhere on the screen.</summary>

@@ -89,19 +89,25 @@ public sealed class MonkeyTests
         Assert.Contains("\"Trap\"", report.LastActions[^1]);
     }
 
-    [Fact]
-    public void A_scene_that_keeps_making_objects_fails_the_run()
+    /// <summary>A scene that keeps making objects fails; one built with many that stay as many does not.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_scene_that_keeps_making_objects_fails_the_run(bool grows)
     {
         var scene = new TestScene("Leak", e =>
         {
-            e.CreateObject("Tap").AddComponent<Leaker>();
+            if (grows) e.CreateObject("Tap").AddComponent<Leaker>();
+            else
+                for (var i = 0; i < Monkey.ObjectLimit + 500; i++) e.CreateObject("Dot");
             e.Canvas("Canvas").Panel("Go", Vector2.Zero, new Vector2(200, 200), Color.White, hit: true).gameObject.AddComponent<Button>().AddListener(() => { });
         });
 
         var report = Monkey.Drive("Leak", seed: 1, 120f, new[] { scene });
 
-        Assert.False(report.Passed);
-        Assert.Contains($"(limit {Monkey.ObjectLimit})", report.Failure);
+        Assert.Equal(!grows, report.Passed);
+        if (grows) Assert.Contains($"(limit {Monkey.ObjectLimit} over the ", report.Failure);
+        else Assert.True(report.MaxObjects > Monkey.ObjectLimit, report.ToString());
     }
 
     /// <summary>Screens with and without a way on; the harness must tell them apart.</summary>
