@@ -18,7 +18,7 @@ public sealed class HouseVideoAds : IVideoAdService, IEngineService
 
     private enum State { Idle, Loading, Ready, Showing }
 
-    private readonly List<IVideoAdListener> _listeners = new();
+    private readonly VideoAdListeners _listeners = new();
     private readonly List<string> _gameIds = new();
     private readonly IReadOnlyList<string>? _videos;
     private readonly bool _allowed;
@@ -59,12 +59,8 @@ public sealed class HouseVideoAds : IVideoAdService, IEngineService
     public bool IsShowing => _state == State.Showing;
     internal HouseVideoAdOverlay? Overlay => _overlay;
 
-    public void AddListener(IVideoAdListener listener)
-    {
-        // Listeners of screens that are gone are dropped, so coming back to a screen does not pile them up.
-        _listeners.RemoveAll(Gone);
-        if (!_listeners.Contains(listener)) _listeners.Add(listener);
-    }
+    /// <summary>Listeners of screens that are gone are dropped, so coming back to a screen does not pile them up.</summary>
+    public void AddListener(IVideoAdListener listener) => _listeners.Add(listener);
 
     public void Initialize(string gameId, bool testMode)
     {
@@ -149,13 +145,7 @@ public sealed class HouseVideoAds : IVideoAdService, IEngineService
             : Array.Empty<string>();
     }
 
-    private IVideoAdListener[] Listeners()
-    {
-        _listeners.RemoveAll(Gone);
-        return _listeners.ToArray();
-    }
-
-    private static bool Gone(IVideoAdListener l) => l is Component c && c.gameObject.IsDestroyed;
+    private IVideoAdListener[] Listeners() => _listeners.Current();
 
     private void EnsureOverlay() => _overlay ??= HouseVideoAdOverlay.Build(_engine!, this);
 }
