@@ -27,6 +27,8 @@ public sealed class DebugLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            // Opening a FIFO to write waits for a reader that may never come.
+            if (!StoredFile.IsRegularOrMissing(filePath)) throw new IOException("it is not a regular file");
             if (File.Exists(filePath) && new FileInfo(filePath).Length > MaxFileBytes) File.Move(filePath, filePath + ".old", overwrite: true);
             Open();
         }

@@ -61,6 +61,22 @@ public static class StoredFile
         }
     }
 
+    /// <summary>True when nothing is at <paramref name="path"/> or a regular file is; never waits (a FIFO is not one).</summary>
+    public static bool IsRegularOrMissing(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) return false;
+            if (!File.Exists(path)) return true;
+            using var stream = OpenWithoutWaiting(path);
+            return stream.CanSeek;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// Writes the bytes to a temporary file beside <paramref name="path"/> and moves it over the old file.
     /// On any failure the old file is left as it was, the temporary file is removed and the reason is

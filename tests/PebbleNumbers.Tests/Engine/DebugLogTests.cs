@@ -41,4 +41,19 @@ public sealed class DebugLogTests
         Assert.Equal(101, log.Lines.Count);
         Assert.Equal("after closing", log.Lines[^1]);
     }
+
+    [Fact]
+    public async Task A_log_path_that_is_a_fifo_does_not_hold_the_start_and_lines_still_reach_the_list()
+    {
+        using var temp = new TempDirectory();
+        var path = temp.File("game.log");
+        TestDisks.MakeFifo(path);
+
+        var open = Task.Run(() => new DebugLog(path, echoToStderr: false));
+        Assert.True(await open.Finishes(TimeSpan.FromSeconds(10)), "opening the log hung");
+        using var log = await open;
+        log.Info("still here");
+
+        Assert.Equal(new[] { "still here" }, log.Lines);
+    }
 }
