@@ -35,23 +35,25 @@ public sealed class VoiceChannel
     public bool Say(AudioSource source, AudioClip? clip, float volume = 1f)
     {
         if (clip == null || Sounding || _waiting != null) return false;
-        Start(new Request(source, clip, volume));
+        Start(new Request(source, clip, volume, 0d));
         return true;
     }
 
     /// <summary>
     /// Says the clip now, or as soon as the voice before it has ended; a request already waiting gives
-    /// way to this one. True when it was said at once.
+    /// way to this one. With <paramref name="after"/> it waits that many seconds at least, for an effect
+    /// that would mask it (an egg's opening fanfare). True when it was said at once.
     /// </summary>
-    public bool SayNext(AudioSource source, AudioClip? clip, float volume = 1f)
+    public bool SayNext(AudioSource source, AudioClip? clip, float volume = 1f, float after = 0f)
     {
         if (clip == null) return false;
-        if (!Sounding && _waiting == null)
+        var request = new Request(source, clip, volume, _audio.Now + Math.Max(0f, after));
+        if (!Sounding && _waiting == null && after <= 0f)
         {
-            Start(new Request(source, clip, volume));
+            Start(request);
             return true;
         }
-        _waiting = new Request(source, clip, volume);
+        _waiting = request;
         return false;
     }
 
@@ -68,7 +70,7 @@ public sealed class VoiceChannel
         var w = _waiting;
         if (w == null) return;
         if (w.Source.gameObject.IsDestroyed) _waiting = null;
-        else if (!Sounding)
+        else if (!Sounding && _audio.Now >= w.NotBefore)
         {
             _waiting = null;
             Start(w);
@@ -83,5 +85,5 @@ public sealed class VoiceChannel
         r.Source.PlayOneShot(r.Clip, r.Volume);
     }
 
-    private sealed record Request(AudioSource Source, AudioClip Clip, float Volume);
+    private sealed record Request(AudioSource Source, AudioClip Clip, float Volume, double NotBefore);
 }

@@ -92,6 +92,12 @@ public sealed class EggTests
         }
 
         rig.Host.Tap(rig.Game.egg.GetChild(0));
+        // The toy's name comes once the opening fanfare is over, so the fanfare does not drown it.
+        Assert.Equal(new[] { "audio/egg_open" }, rig.Effects.Skip(3));
+        Assert.True(rig.Host.RunUntil(() => rig.Effects.Count == 5, 2f));
+        var (openAt, open) = rig.Host.Audio.Timed.Last(t => t.Play.Clip.name == "audio/egg_open");
+        var (nameAt, _) = rig.Host.Audio.Timed.Last();
+        Assert.InRange(nameAt, openAt + open.Clip.length, openAt + open.Clip.length + 0.05);
         Assert.Equal(new[] { "audio/egg_open", $"voices/en/colour_{ToyScene.Colours[rig.Game.selectedColorNo].Key}" }, rig.Effects.Skip(3));
         Assert.False(rig.Game.egg.activeSelf);
         Assert.True(rig.Game.toy.activeSelf);

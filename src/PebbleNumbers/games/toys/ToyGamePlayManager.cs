@@ -152,8 +152,9 @@ public sealed class ToyGamePlayManager : Behaviour
         }
         toy.GetChild(0).GetComponent<RawImage>()!.texture = toySprites[selectedColorNo].texture;
         infoAudio = toyColorAudio[selectedColorNo];
-        // The new toy's name is always said: after a name still sounding, not over it.
-        SayInfo(wait: true);
+        // The new toy's name is always said: after a name still sounding, and after the egg's opening
+        // fanfare, which is as loud as a voice and would drown it.
+        SayInfo(wait: true, after: crackSound[1].length);
         egg.SetActive(false);
         toy.SetActive(true);
         foreach (var stage in eggCrack.Children) stage.SetActive(false);
@@ -204,10 +205,10 @@ public sealed class ToyGamePlayManager : Behaviour
     /// <summary>Says the current toy's colour name again and shakes the info button; mashed, it does not say it over itself.</summary>
     public void PlayInfoSound() => SayInfo(wait: false);
 
-    private void SayInfo(bool wait)
+    private void SayInfo(bool wait, float after = 0f)
     {
         infoButton.SetActive(true);
-        if (wait) Engine.Audio.Voice.SayNext(asourceFX, infoAudio);
+        if (wait) Engine.Audio.Voice.SayNext(asourceFX, infoAudio, after: after);
         else Engine.Audio.Voice.Say(asourceFX, infoAudio);
         infoButton.GetComponent<Animator>()!.SetTrigger("Shake");
     }
