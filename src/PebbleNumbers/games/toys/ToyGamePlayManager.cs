@@ -223,9 +223,6 @@ public sealed class ToyGamePlayManager : Behaviour
         return i >= 0 && Engine.Audio.Voice.Say(asourceFX, toyColorAudio[basketColorNo[i]]);
     }
 
-    /// <summary>A voice is still being said (a colour name, the end words).</summary>
-    public bool ColourNameSounding => Engine.Audio.Voice.Sounding;
-
     public void QuitFromGame(string type)
     {
         Time.timeScale = 0f;
