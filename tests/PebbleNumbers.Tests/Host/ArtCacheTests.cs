@@ -38,6 +38,25 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_that_cannot_be_written_leaves_no_half_written_file_and_the_art_is_still_made()
+    {
+        var svg = Path.Combine(_dir, "box.svg");
+        File.WriteAllText(svg, Red);
+        var folder = Path.Combine(_dir, "cache");
+        var cache = new ArtCache(folder);
+        cache.Load(svg, 40, 20)?.Dispose();
+        // The entry's place is taken by a folder with something in it: the finished picture cannot be moved there.
+        var entry = Assert.Single(Directory.GetFiles(folder, "*.png"));
+        File.Delete(entry);
+        Directory.CreateDirectory(Path.Combine(entry, "in-the-way"));
+
+        var image = cache.Load(svg, 40, 20);
+
+        Assert.Equal((255, 0, 0, 255), At(Pixels(image), 40, 10, 5));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
+    [Fact]
     public void Without_a_usable_cache_folder_art_is_still_made()
     {
         var svg = Path.Combine(_dir, "box.svg");

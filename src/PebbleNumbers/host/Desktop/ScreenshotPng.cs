@@ -19,6 +19,22 @@ internal static partial class ScreenshotPng
     public static void Save(string path, int width, int height)
     {
         var temp = path + ".tmp";
+        try
+        {
+            Write(temp, width, height);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception)
+        {
+            // A failed write (a full disk) leaves no half-written picture; the caller hears of the failure.
+            try { File.Delete(temp); }
+            catch (Exception) { }
+            throw;
+        }
+    }
+
+    private static void Write(string temp, int width, int height)
+    {
         using (var file = File.Create(temp))
         {
             file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
@@ -46,7 +62,6 @@ internal static partial class ScreenshotPng
             }
             WriteChunk(file, "IEND", ReadOnlySpan<byte>.Empty);
         }
-        File.Move(temp, path, overwrite: true);
     }
 
     private static void WriteChunk(Stream to, string type, ReadOnlySpan<byte> data)

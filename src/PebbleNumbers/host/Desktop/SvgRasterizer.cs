@@ -35,16 +35,19 @@ public static class SvgRasterizer
 
     private static void Save(SKBitmap bitmap, string path)
     {
+        var temp = path + "." + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-            var temp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
             using (var file = File.Create(temp)) data.SaveTo(file);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The cache only saves time; without it the art is rasterized again next run.
+            // The cache only saves time; without it the art is rasterized again next run. A full disk
+            // leaves no half-written picture behind.
+            try { File.Delete(temp); }
+            catch (Exception) { }
         }
     }
 }
