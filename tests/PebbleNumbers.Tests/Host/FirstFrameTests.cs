@@ -41,22 +41,32 @@ public sealed class FirstFrameTests
         engine.Scenes.LoadScene(name);
         var clock = Stopwatch.StartNew();
         var frames = 0;
+        var switchedAt = 0;
+        // Declared art neither held nor in the art cache: the scene must not start before all of it is made.
+        string[] NotMade(string scene) => SceneCatalog.All().First(d => d.Name == scene).Assets
+            .Where(a => a.StartsWith("art:", StringComparison.Ordinal)).Select(a => a[4..]).Distinct()
+            .Where(art => store.SidesHeld(art).Count == 0 && File.Exists(engine.Assets.ArtPath(art))
+                          && Directory.GetFiles(cache.Path, Path.GetFileName(art) + "-*.png").Length == 0)
+            .ToArray();
         while (true)
         {
             engine.Frame(1f / 60f, InputFrame.None);
             frames++;
-            var started = engine.Scenes.ActiveSceneName == name;
-            var missing = new List<string>();
-            foreach (var cmd in engine.LastDrawList.Commands)
-                if (cmd is { Kind: DrawKind.Texture, Art: { } art, Missing: false } && store.Get(art, MathF.Max(cmd.W, cmd.H) * store.DisplayScale) == null)
-                    missing.Add(art);
-            store.Pump();
-            if (started)
+            if (engine.Scenes.ActiveSceneName == name && frames == switchedAt + 1) Assert.Equal(new string[0], NotMade(name));
+            if (engine.Scenes.ActiveSceneName != name) switchedAt = frames;
+            // As the desktop host does: a frame the store holds back is not shown, the last screen stays.
+            var shown = !store.Holds(engine.LastDrawList);
+            if (shown && engine.Scenes.ActiveSceneName == name)
             {
-                Assert.True(missing.Count == 0, $"the first frame of \"{name}\" lacks {string.Join(", ", missing.Distinct())}");
+                var missing = engine.LastDrawList.Commands
+                    .Where(cmd => cmd is { Kind: DrawKind.Texture, Art: not null, Missing: false }
+                                  && store.Get(cmd.Art!, MathF.Max(cmd.W, cmd.H) * store.DisplayScale) == null)
+                    .Select(cmd => cmd.Art).Distinct().ToList();
+                Assert.True(missing.Count == 0, $"the first frame shown of \"{name}\" lacks {string.Join(", ", missing)}");
                 break;
             }
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"\"{name}\" did not start within 30 s");
+            store.Pump();
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"\"{name}\" was not shown within 30 s");
             Thread.Sleep(2);
         }
         // It did wait: on an empty cache nothing is there in the first frame.

@@ -221,8 +221,10 @@ public sealed class TextureStoreTests : IDisposable
         }, "art:a", "art:big"));
         var cache = Path.Combine(_dir.Path, "cache");
         string[] Entries() => Directory.Exists(cache) ? Directory.GetFiles(cache, "big-*.png") : Array.Empty<string>();
-        // The scene starts once its pictures are made; those it does not show go with the sweep after the switch.
+        // The scene starts once its pictures are made: the large one, hidden, only in the art cache.
         SwitchTo("One");
+        Assert.Single(Entries());
+        Assert.Empty(_store.SidesHeld("big"));
         Settle();
 
         Assert.Single(Entries());

@@ -92,8 +92,9 @@ public sealed class DesktopHost
             if (input.KeysPressed.Contains(Key.F11)) WindowPlacement.Toggle();
             placement.Update();
             engine.Frame(firstFrame ? 0f : delta, input);
-            // A frame with nothing new is not drawn or shown again: only the input is read.
-            if (!renderer.RenderChanges(engine.LastDrawList, arrived, now)) Raylib.PollInputEvents();
+            // A frame with nothing new is not drawn or shown again: only the input is read. Nor is a scene's
+            // first frame before its pictures have arrived: the last screen stays a frame or two longer.
+            if (textures.Holds(engine.LastDrawList) || !renderer.RenderChanges(engine.LastDrawList, arrived, now)) Raylib.PollInputEvents();
             if (firstFrame)
             {
                 _log.Info("First frame drawn");

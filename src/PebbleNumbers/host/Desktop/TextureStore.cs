@@ -38,6 +38,11 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
     private readonly BlockingCollection<Job> _requests = new();
     private readonly BlockingCollection<Job> _ahead = new();
     private readonly HashSet<(string Art, int Side)> _warmed = new();
+    private readonly HashSet<(string Art, int Side)> _warmUrgent = new();
+    private readonly ConcurrentDictionary<(string Art, int Side), bool> _warmDone = new();
+    private SceneInstance? _holdFor;
+    private long _holdSince;
+    private bool _holding;
     // Art something waits for (an advert's poster): kept through scene switches until it is drawn.
     private readonly HashSet<string> _awaited = new();
     private Thread? _worker;
@@ -181,9 +186,11 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
     }
 
     /// <summary>
-    /// Whether art a scene declares is held at its own size or larger, so the scene's first screen draws it
-    /// whole; if not, it is made, ahead of everything fetched for later. It is kept as any declared art is: the
-    /// sweep after the switch releases what the scene does not draw.
+    /// Whether art a scene declares is ready for it to start, made ahead of everything fetched for later if not:
+    /// small art held as a texture at its own size or larger, as a scene's declared art is held anyway; large
+    /// art (a background, a hidden panel) made in the art cache, without holding it, so a switch costs no more
+    /// memory. What the first frame draws of the large art is then read from the cache within a frame or two,
+    /// while <see cref="Holds"/> keeps the last screen shown.
     /// </summary>
     public bool IsPrepared(string assetPath)
     {
@@ -192,7 +199,47 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
         if (_failed.ContainsKey(art) || !TrySize(art, out var size)) return true;
         var side = AheadSide(size);
         if (_textures.TryGetValue(art, out var sides) && SmallestFrom(sides, side) != null) return true;
-        Start(art, side, size);
+        if (Bytes(size, side) <= AheadTextureBytes)
+        {
+            Start(art, side, size);
+            return false;
+        }
+        if (_warmDone.ContainsKey((art, side))) return true;
+        if (_warmUrgent.Add((art, side)))
+        {
+            EnsureWorker();
+            _requests.Add(new Job(art, side, size, WarmOnly: true));
+        }
+        return false;
+    }
+
+    /// <summary>Real time a new scene's first frame is kept off the screen at most, waiting for its pictures.</summary>
+    public static readonly TimeSpan HoldLimit = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Whether the host should keep the last screen shown instead of drawing <paramref name="list"/>: a scene
+    /// just switched to still lacks a picture it draws (read from the art cache, it arrives within a frame or
+    /// two). Only at the start of a scene and for <see cref="HoldLimit"/> at most; once a frame is whole it
+    /// is drawn as it comes. The pictures lacking are asked for at the size they are drawn at.
+    /// </summary>
+    public bool Holds(DrawList list)
+    {
+        var scene = _engine?.ActiveScene;
+        if (scene != _holdFor)
+        {
+            _holdFor = scene;
+            _holdSince = Stopwatch.GetTimestamp();
+            _holding = true;
+        }
+        if (!_holding) return false;
+        var lacking = false;
+        foreach (var cmd in list.Commands)
+            if (cmd is { Kind: DrawKind.Texture, Art: { } art, Missing: false } && !_failed.ContainsKey(art) && TrySize(art, out _)
+                && Get(art, MathF.Max(cmd.W, cmd.H) * DisplayScale) == null)
+                lacking = true;
+        if (lacking && Stopwatch.GetElapsedTime(_holdSince) < HoldLimit) return true;
+        if (lacking) _log.Info($"Scene \"{scene?.Name}\" drawn before all its pictures arrived");
+        _holding = false;
         return false;
     }
 
@@ -345,6 +392,7 @@ public sealed class TextureStore : IAssetBackend, IEngineService, IDisposable
                     {
                         var (w, h) = Pixels(size, side);
                         _cache.Warm(_assets.ArtPath(art), w, h);
+                        _warmDone[(art, side)] = true;
                     }
                     else _ready.Enqueue(Rasterize(art, side, size) ?? new Decoded(art, side, null));
                 }
