@@ -8,6 +8,7 @@ using PebbleNumbers.Tests.Learning;
 using PebbleNumbers.Tests.Parents;
 using PebbleNumbers.Tests.Shell;
 using PebbleNumbers.Tests.Support;
+using PebbleNumbers.Tests.Toys;
 using PebbleNumbers.Tests.Trains;
 using Xunit;
 
@@ -177,5 +178,27 @@ public sealed class CarryOverTests
         host.WaitOutInputGuard();
         host.Tap(at);
         Assert.Equal(1, rig.Menu.page);
+    }
+
+    [Theory]
+    [MemberData(nameof(Gaps))]
+    public void Cancelling_the_toy_games_leave_question_by_a_double_tap_does_not_crack_the_egg_beneath(float gap)
+    {
+        using var rig = ToyRig.Open();
+        var host = rig.Host;
+        host.Run(0.5f);
+        host.PressKey(Key.Escape);
+        Assert.True(rig.Game.quitPanel.activeSelf);
+        var cancel = host.ScreenPointOf(host.Find("Cancel Button"));
+        host.WaitOutInputGuard();
+
+        DoubleTap(host, cancel, gap);
+
+        Assert.False(rig.Game.quitPanel.activeSelf);
+        Assert.Equal("Egg", host.Engine.Pointer.HitTest(InputState.ScreenToCanvas(cancel))?.Parent?.name);
+        Assert.All(rig.Stages, stage => Assert.False(stage.activeSelf));
+        host.WaitOutInputGuard();
+        host.Tap(cancel);
+        Assert.True(rig.Stages[0].activeSelf);
     }
 }
