@@ -134,10 +134,13 @@ public sealed class NumberDrawScene : SceneDefinition
             {
                 var piece = imageSet.Element($"Piece {i}", Vector2.Zero, Vector2.Zero);
                 piece.SetActive(false);
-                var d = 0;
-                // Solid round dots close together make a line with even edges; a disc picture's soft rim would ring every dot inside the line.
-                foreach (var dot in StrokeLayout.Dots(stroke, pieces[i].From, pieces[i].To))
-                    piece.Panel($"Dot {d++}", dot, new Vector2(StrokeLayout.LineWidth, StrokeLayout.LineWidth), colour, StrokeLayout.LineWidth / 2f);
+                // Straight bars along the path with round ends: solid, so no edge of one shows inside another, and close enough to follow the curves.
+                var k = 0;
+                foreach (var bar in StrokeLayout.Bars(stroke, pieces[i].From, pieces[i].To))
+                    piece.Panel($"Bar {k++}", bar.Centre, new Vector2(bar.Length, StrokeLayout.LineWidth), colour).gameObject.localRotation = bar.Angle;
+                k = 0;
+                foreach (var joint in StrokeLayout.Joints(stroke, pieces[i].From, pieces[i].To))
+                    piece.Panel($"Joint {k++}", joint, new Vector2(StrokeLayout.LineWidth, StrokeLayout.LineWidth), colour, StrokeLayout.LineWidth / 2f);
             }
 
             var holder = set.arrows.Element($"Arrow Set {j}", Vector2.Zero, Vector2.Zero);

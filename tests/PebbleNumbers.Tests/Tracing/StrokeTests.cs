@@ -93,8 +93,50 @@ public sealed class StrokeTests
         {
             Assert.InRange(arrows[i].Along, pieces[i].From, pieces[i].To);
             if (i > 0) Assert.Equal(pieces[i - 1].To, pieces[i].From);
-            var dots = StrokeLayout.Dots(stroke, pieces[i].From, pieces[i].To);
-            for (var d = 1; d < dots.Count; d++) Assert.True(Vector2.Distance(dots[d - 1], dots[d]) <= StrokeLayout.DotSpacing + 0.01f);
+        }
+    }
+
+    /// <summary>
+    /// Each piece of line is drawn whole and even: every point across it is covered, and nothing
+    /// sticks out past its edges (no dents, bumps or seams where its bars meet), corners aside.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Strokes))]
+    public void Line_pieces_cover_their_stretch_with_even_edges(int value, int j)
+    {
+        var stroke = StrokeOf(value, j);
+        const float half = StrokeLayout.LineWidth / 2f, edge = 1.5f;
+        foreach (var (from, to) in StrokeLayout.Pieces(stroke, StrokeLayout.Arrows(stroke)))
+        {
+            var bars = StrokeLayout.Bars(stroke, from, to);
+            var joints = StrokeLayout.Joints(stroke, from, to);
+            // Near a sharp corner the piece's other arm lies close by: what sticks out is looked for among the bars and dots right there along the path.
+            var barAlong = bars.Select(b => Enumerable.Range(0, (int)(to - from) + 1).Select(k => from + k).MinBy(t => Vector2.Distance(stroke.PointAt(t), b.Centre))).ToList();
+            bool Drawn(Vector2 p, float? at = null) =>
+                joints.Any(c => Vector2.Distance(c, p) <= half && (at == null || Vector2.Distance(c, stroke.PointAt(at.Value)) < StrokeLayout.BarLength))
+                || bars.Where((b, k) => at == null || MathF.Abs(barAlong[k] - at.Value) < StrokeLayout.BarLength).Any(b => Inside(b, p));
+            static bool Inside(LineBar b, Vector2 p)
+            {
+                var a = b.Angle * MathF.PI / 180f;
+                var d = p - b.Centre;
+                var along = d.X * MathF.Cos(a) + d.Y * MathF.Sin(a);
+                var across = -d.X * MathF.Sin(a) + d.Y * MathF.Cos(a);
+                return MathF.Abs(along) <= b.Length / 2f && MathF.Abs(across) <= half;
+            }
+
+            for (var s = from; s <= to; s += 3f)
+            {
+                var way = stroke.DirectionAt(s, 2f);
+                var normal = new Vector2(-way.Y, way.X);
+                var p = stroke.PointAt(s);
+                if (stroke.Joins.Any(join => MathF.Abs(join - s) < 2f && stroke.TurnAt(join) > 15f)) continue;
+                foreach (var u in new[] { -half + edge, -half / 2f, 0f, half / 2f, half - edge })
+                    Assert.True(Drawn(p + normal * u), $"the {value}'s line has a gap {u:0} pixels across at {s:0} pixels along");
+                // Past a corner the other arm is still close by, for a whole line's width where the way turns back.
+                if (stroke.Joins.Any(join => stroke.TurnAt(join) is var turn && turn > 15f && MathF.Abs(join - s) < (turn > 90f ? StrokeLayout.LineWidth : 16f))) continue;
+                foreach (var u in new[] { -half - edge, half + edge })
+                    Assert.False(Drawn(p + normal * u, s), $"the {value}'s line sticks out {u:0} pixels across at {s:0} pixels along");
+            }
         }
     }
 

@@ -22,7 +22,7 @@ public static class NumberStrokes
         new NumberShape(2, new[] { Stroke.From(-155, 205).Arc(0, 150, 165, 165, 160, -30).LineTo(-170, -320).LineTo(185, -320) }),
 
         // 3: round the top to the middle, round the bottom.
-        new NumberShape(3, new[] { Stroke.From(-108, 263).Arc(0, 185, 125, 125, 142, -112).Arc(0, -150, 165, 165, 112, -150) }),
+        new NumberShape(3, new[] { Stroke.From(-98.5f, 262f).Arc(0, 185, 125, 125, 142, -112).Arc(0, -150, 165, 165, 112, -150) }),
 
         // 4: down and across, then the long line down.
         new NumberShape(4, new[]

@@ -5,6 +5,9 @@ namespace PebbleNumbers.Games.Tracing;
 /// <summary>An arrow button's place on a stroke: where it sits, which way it points (degrees, anticlockwise from +x) and how far along it is.</summary>
 public readonly record struct ArrowStation(Vector2 Position, float Angle, float Along);
 
+/// <summary>One straight bar of a drawn line: its middle, length along the way, and which way it lies (degrees, anticlockwise from +x).</summary>
+public readonly record struct LineBar(Vector2 Centre, float Length, float Angle);
+
 /// <summary>Where the arrows and line pieces of a stroke go, worked out from its path.</summary>
 public static class StrokeLayout
 {
@@ -23,8 +26,11 @@ public static class StrokeLayout
     /// <summary>Nothing stands closer than this to the start arrow, whose disc is bigger and breathes until touched, so nothing ever covers it.</summary>
     public const float StartApart = 112f;
 
-    /// <summary>Dots of a line piece this far apart, at <see cref="LineWidth"/>, make a line with smooth edges.</summary>
-    public const float DotSpacing = 8f;
+    /// <summary>A line piece is drawn as straight bars about this long, each a chord of the path, so its edges follow the path closely.</summary>
+    public const float BarLength = 24f;
+
+    /// <summary>Each bar reaches this far past its ends into the next, so where the path bends the outer edge stays closed.</summary>
+    public const float BarOverlap = 8f;
 
     public const float TrackWidth = 150f;
     public const float LineWidth = 104f;
@@ -155,13 +161,54 @@ public static class StrokeLayout
         return pieces;
     }
 
-    /// <summary>The centres of the round dots that draw a piece of line, both ends included.</summary>
-    public static IReadOnlyList<Vector2> Dots(Stroke stroke, float from, float to)
+    /// <summary>The straight bars that draw the piece of line from <paramref name="from"/> to <paramref name="to"/> along the stroke.</summary>
+    public static IReadOnlyList<LineBar> Bars(Stroke stroke, float from, float to)
     {
-        var n = Math.Max(1, (int)MathF.Ceiling((to - from) / DotSpacing));
-        var dots = new Vector2[n + 1];
-        for (var i = 0; i <= n; i++) dots[i] = stroke.PointAt(from + (to - from) * i / n);
-        return dots;
+        var ends = BarEnds(stroke, from, to);
+        var bars = new LineBar[ends.Count - 1];
+        for (var i = 0; i + 1 < ends.Count; i++)
+        {
+            var a = stroke.PointAt(ends[i]);
+            var b = stroke.PointAt(ends[i + 1]);
+            var d = b - a;
+            bars[i] = new LineBar((a + b) / 2f, d.Length() + 2f * BarOverlap, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
+        }
+        return bars;
+    }
+
+    /// <summary>
+    /// The centres of the round dots of a piece of line: both its ends, so a line traced so far ends
+    /// round, and each place between two bars where the way turns more than their overlap closes
+    /// (a corner of the path).
+    /// </summary>
+    public static IReadOnlyList<Vector2> Joints(Stroke stroke, float from, float to)
+    {
+        var ends = BarEnds(stroke, from, to);
+        var bars = Bars(stroke, from, to);
+        var joints = new List<Vector2> { stroke.PointAt(from) };
+        var closes = 2f * MathF.Atan(BarOverlap / (LineWidth / 2f)) * 180f / MathF.PI;
+        for (var i = 1; i < bars.Count; i++)
+        {
+            var turn = MathF.Abs((bars[i].Angle - bars[i - 1].Angle + 540f) % 360f - 180f);
+            if (turn > closes) joints.Add(stroke.PointAt(ends[i]));
+        }
+        joints.Add(stroke.PointAt(to));
+        return joints;
+    }
+
+    /// <summary>Where the bars of a piece of line meet, along the stroke: evenly between the path's own joins, so every corner is the end of a bar.</summary>
+    private static List<float> BarEnds(Stroke stroke, float from, float to)
+    {
+        var marks = new List<float> { from };
+        marks.AddRange(stroke.Joins.Where(j => j > from + 0.5f && j < to - 0.5f));
+        marks.Add(to);
+        var ends = new List<float> { from };
+        for (var k = 0; k + 1 < marks.Count; k++)
+        {
+            var n = Math.Max(1, (int)MathF.Ceiling((marks[k + 1] - marks[k]) / BarLength));
+            for (var i = 1; i <= n; i++) ends.Add(marks[k] + (marks[k + 1] - marks[k]) * i / n);
+        }
+        return ends;
     }
 
     /// <summary>The box around a set of strokes with room for the track around them, as (centre, size), whole pixels.</summary>
