@@ -60,9 +60,13 @@ public static class GameCommand
     private static int Play(DesktopOptions options, string? voice)
     {
         using var log = new DebugLog(LogPath());
+        // A second copy would write over the first one's progress: it hands over to the first and ends.
+        using var instance = SingleInstance.Take(Path.GetDirectoryName(LogPath())!, log);
+        if (instance == null) return 0;
         var host = new DesktopHost(options, log, () => LoadSettings(log, voice))
         {
             AdNetworkFactory = settings => HouseAdNetwork.Create(settings, options.AdsOff),
+            Instance = instance,
         };
         return host.Run(SceneCatalog.RegisterAll);
     }

@@ -43,8 +43,18 @@ public sealed class DesktopHost
     /// <summary>Builds the ad network from the stored settings (the engine attaches it); null leaves adverts off.</summary>
     public Func<StoredSettings, IAdNetwork>? AdNetworkFactory { get; init; }
 
+    /// <summary>The one-copy lock; a second start asks through it for this window to come forward.</summary>
+    public SingleInstance? Instance { get; init; }
+
     public int Run(Action<Engine> registerScenes)
     {
+        // Raylib would crash on a display or GL context it could not open, so that is asked first.
+        if (DisplayCheck.WhyNot() is var (why, exitCode))
+        {
+            _log.Warning(why);
+            return exitCode;
+        }
+        using var signals = new CloseSignals();
         // Everything that needs no window is made beside the window's creation: the engine, the start
         // scene and its first frame, the sound device and the rasterizing of the first pictures.
         CHeapTuning.Tune();
@@ -57,12 +67,12 @@ public sealed class DesktopHost
         // Hidden until it has its size for this screen, so it never shows at a size that does not fit.
         Raylib.SetConfigFlags(WindowFlags | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WindowFit.UnknownMonitor.W, WindowFit.UnknownMonitor.H, Title);
-        var (engine, textures, audio, web) = prepared.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
-            _log.Warning("The game window could not be opened (is there a display?)");
-            return 1;
+            _log.Warning("Pebble Numbers could not open its window on this display (no OpenGL 3.3 context)");
+            return CloseUnopened(prepared, DisplayCheck.NoOpenGlExit);
         }
+        var (engine, textures, audio, web) = prepared.GetAwaiter().GetResult();
         var placement = WindowPlacement.Show(engine.Settings, _options.Fullscreen, workArea.GetAwaiter().GetResult(), _log);
         RequestFirstScreen(engine, textures, Raylib.GetScreenWidth());
         Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
@@ -85,6 +95,12 @@ public sealed class DesktopHost
         var awake = new ScreenAwake(_log);
         while (!Raylib.WindowShouldClose())
         {
+            if (signals.Received is { } signal)
+            {
+                _log.Info($"{signal} received: closing as on the window's close");
+                break;
+            }
+            if (Instance?.TakeRaiseRequest() == true) ComeForward();
             var now = clock.Elapsed.TotalSeconds;
             var delta = (float)(now - last);
             last = now;
@@ -139,6 +155,25 @@ public sealed class DesktopHost
         if (soundDevice) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>A second start of the game asked for this window: shown again if it was minimized, and focused.</summary>
+    private void ComeForward()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        _log.Info("The game was started again: this window comes forward instead");
+    }
+
+    /// <summary>With no window, what was prepared beside it is let go; nothing of the window is touched.</summary>
+    private int CloseUnopened(Task<(Engine, TextureStore, RaylibAudio, SystemWeb)> prepared, int exitCode)
+    {
+        var (_, _, audio, web) = prepared.GetAwaiter().GetResult();
+        _video?.Dispose();
+        web.Dispose();
+        audio.Dispose();
+        if (audio.DeviceReady) Raylib.CloseAudioDevice();
+        return exitCode;
     }
 
     private (Engine, TextureStore, RaylibAudio, SystemWeb) Prepare(Action<Engine> registerScenes)

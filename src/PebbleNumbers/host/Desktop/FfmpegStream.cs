@@ -466,8 +466,14 @@ public sealed class FfmpegStream : IVideoStream
         if (_input.IsSecure) args.AddRange(new[] { "-tls_verify", "1", "-ca_file", _caFile! });
     }
 
+    /// <summary>Starts a decoder on the calling thread, which must live as long as the decoder (see <see cref="FfmpegVideo.DeathSignal"/>).</summary>
     private Process Launch(string program, List<string> args)
     {
+        if (_owner.DeathSignal is { } setpriv)
+        {
+            args.InsertRange(0, new[] { "--pdeathsig", "KILL", "--", program });
+            program = setpriv;
+        }
         var info = new ProcessStartInfo(program)
         {
             UseShellExecute = false,

@@ -67,7 +67,18 @@ public sealed class FfmpegVideo : IVideoBackend, IDisposable
         Clock = clock;
         _ffmpeg = ffmpeg ?? FindProgram("ffmpeg");
         _ffprobe = ffprobe ?? FindProgram("ffprobe");
+        DeathSignal = FindProgram("setpriv");
     }
+
+    /// <summary>
+    /// util-linux's setpriv, through which every decoder is started with a parent-death signal: a decoder
+    /// waiting on a server that trickles a byte now and then (which no read timeout ends) would otherwise
+    /// outlive a game that was killed. The kernel sends the signal when the thread that started the
+    /// decoder ends, and each decoder's reader thread lives as long as its decoder. Null: started bare.
+    /// </summary>
+    internal string? DeathSignal { get; set; }
+
+    private bool _toldNoDeathSignal;
 
     public IVideoOutput Output { get; }
     internal DebugLog Log { get; }
@@ -112,6 +123,11 @@ public sealed class FfmpegVideo : IVideoBackend, IDisposable
         var caFile = CaFile;
         if (input.IsSecure && (caFile == null || !File.Exists(caFile)))
             return new FailedVideo(textureName, "no certificate authority bundle was found (SSL_CERT_FILE or " + CaBundles[0] + "), so the https server cannot be checked");
+        if (DeathSignal == null && !_toldNoDeathSignal)
+        {
+            _toldNoDeathSignal = true;
+            Log.Info("setpriv (util-linux) was not found: a video decoder may outlive the game if the game is killed");
+        }
         var stream = new FfmpegStream(this, input, textureName, _ffmpeg!, _ffprobe!, caFile);
         lock (_streams) _streams.Add(stream);
         stream.Start();

@@ -1,0 +1,170 @@
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+using PebbleNumbers.Platform;
+
+namespace PebbleNumbers.Host.Desktop;
+
+/// <summary>
+/// One running copy of the game per user's data: two copies would write over each other's progress, and a
+/// child double-clicking the launcher starts two. The first copy holds an exclusive lock on a file beside
+/// its log (the kernel lets go of it however the copy ends, so a killed game leaves no stale lock) and
+/// listens on a small local socket. A second start finds the lock taken, asks the first copy through the
+/// socket to bring its window forward, says so in the log and ends.
+/// </summary>
+public sealed class SingleInstance : IDisposable
+{
+    public const string LockName = "pebble-numbers.lock";
+    private static readonly TimeSpan AskLimit = TimeSpan.FromSeconds(2);
+
+    private readonly FileStream? _lock;
+    // What .NET reports (as the error number) for a lock another process holds: EWOULDBLOCK.
+    private const int WouldBlock = 11;
+    private readonly Socket? _listener;
+    private readonly string? _socketPath;
+    private readonly DebugLog _log;
+    private volatile bool _raiseAsked;
+    private volatile bool _disposed;
+
+    private SingleInstance(FileStream? held, Socket? listener, string? socketPath, DebugLog log)
+    {
+        _lock = held;
+        _listener = listener;
+        _socketPath = socketPath;
+        _log = log;
+        if (listener != null) new Thread(Listen) { IsBackground = true, Name = "single instance" }.Start();
+    }
+
+    /// <summary>
+    /// The lock for <paramref name="folder"/>, or null when another copy holds it: then that copy has been
+    /// asked to come forward and the log says so.
+    /// </summary>
+    public static SingleInstance? Take(string folder, DebugLog log)
+    {
+        var lockPath = Path.Combine(folder, LockName);
+        var socketPath = SocketPath(lockPath);
+        FileStream held;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // FileShare.None is an exclusive flock on Linux, not waited for.
+            held = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e.HResult == WouldBlock)
+        {
+            var answer = AskToComeForward(socketPath);
+            log.Info(answer.StartsWith("ok ", StringComparison.Ordinal)
+                ? $"Pebble Numbers is already running (process {answer[3..]}); its window was asked to come forward, and this start ends"
+                : $"Pebble Numbers is already running; its window could not be asked to come forward ({answer}), and this start ends");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot hold the lock does not keep the game from starting.
+            log.Warning($"The one-copy lock {lockPath} cannot be made ({e.Message}); a second copy would not be stopped");
+            return new SingleInstance(null, null, null, log);
+        }
+        return new SingleInstance(held, Listen(socketPath, log), socketPath, log);
+    }
+
+    /// <summary>True once after a second start asked this copy's window to come forward.</summary>
+    public bool TakeRaiseRequest()
+    {
+        if (!_raiseAsked) return false;
+        _raiseAsked = false;
+        return true;
+    }
+
+    /// <summary>
+    /// In the runtime folder when there is one (sockets belong there), named after the lock's own path so
+    /// that each data folder has its own; beside the lock otherwise. Unix socket paths are short (108 bytes).
+    /// </summary>
+    private static string? SocketPath(string lockPath)
+    {
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(lockPath))))[..16].ToLowerInvariant();
+        var path = !string.IsNullOrEmpty(runtime) && Directory.Exists(runtime)
+            ? Path.Combine(runtime, $"pebble-numbers-{hash}.sock")
+            : Path.ChangeExtension(lockPath, ".sock");
+        return Encoding.UTF8.GetByteCount(path) < 100 ? path : null;
+    }
+
+    private static Socket? Listen(string? path, DebugLog log)
+    {
+        if (path == null)
+        {
+            log.Info("The game's folder path is too long for a local socket: a second start cannot bring this window forward");
+            return null;
+        }
+        try
+        {
+            // Only the lock's holder gets here, so a socket file left by a killed copy is stale.
+            File.Delete(path);
+            var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Bind(new UnixDomainSocketEndPoint(path));
+            socket.Listen(4);
+            return socket;
+        }
+        catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException)
+        {
+            log.Info($"A second start cannot bring this window forward: the socket {path} cannot be made ({e.Message})");
+            return null;
+        }
+    }
+
+    private void Listen()
+    {
+        while (!_disposed)
+        {
+            Socket client;
+            try { client = _listener!.Accept(); }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException) { return; }
+            using (client)
+            {
+                try
+                {
+                    client.ReceiveTimeout = (int)AskLimit.TotalMilliseconds;
+                    client.SendTimeout = (int)AskLimit.TotalMilliseconds;
+                    var buffer = new byte[16];
+                    var n = client.Receive(buffer);
+                    if (Encoding.ASCII.GetString(buffer, 0, n).TrimEnd() != "raise") continue;
+                    _raiseAsked = true;
+                    client.Send(Encoding.ASCII.GetBytes($"ok {Environment.ProcessId}\n"));
+                }
+                catch (SocketException) { }
+            }
+        }
+    }
+
+    /// <summary>The first copy's answer ("ok" and its process id), or why there was none.</summary>
+    private static string AskToComeForward(string? path)
+    {
+        if (path == null) return "no socket for so long a path";
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.ReceiveTimeout = (int)AskLimit.TotalMilliseconds;
+            socket.SendTimeout = (int)AskLimit.TotalMilliseconds;
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            socket.Send("raise\n"u8.ToArray());
+            var buffer = new byte[64];
+            var n = socket.Receive(buffer);
+            var answer = Encoding.ASCII.GetString(buffer, 0, n).Trim();
+            return answer.Length > 0 ? answer : "no answer";
+        }
+        catch (SocketException e) { return e.Message; }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _listener?.Dispose();
+        if (_socketPath != null && _listener != null)
+        {
+            try { File.Delete(_socketPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        _lock?.Dispose();
+    }
+}

@@ -1,0 +1,57 @@
+using System.Runtime.InteropServices;
+using Xunit;
+
+namespace PebbleNumbers.Tests.Window;
+
+/// <summary>Two real game processes on one display with the same data, as a double-click on the launcher makes them.</summary>
+[Collection("Window")]
+public sealed class SingleInstanceTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(40);
+
+    [Fact]
+    public void A_second_start_hands_over_to_the_running_copy_and_ends_and_a_killed_copy_leaves_no_lock_behind()
+    {
+        using var display = new VirtualDisplay();
+        var home = new GameHome();
+        using var first = RunningGame.Start(home, display.Name, "--mute", "--no-ads");
+        Assert.True(first.WaitFor("First frame drawn", Limit), first.Stderr);
+
+        using (var second = RunningGame.Start(home, display.Name, "--mute", "--no-ads"))
+        {
+            Assert.True(second.Process.WaitForExit((int)Limit.TotalMilliseconds), "the second copy kept running:\n" + second.Stderr);
+            Assert.True(second.Process.ExitCode == 0, $"exit code {second.Process.ExitCode}:\n{second.Stderr}");
+            var said = $"Pebble Numbers is already running (process {first.Process.Id}); its window was asked to come forward, and this start ends";
+            Assert.Contains(said, second.Stderr);
+            // It ended before it made a window or a scene of its own, and wrote nothing of the child's.
+            Assert.DoesNotContain("Scene \"", second.Stderr);
+            Assert.DoesNotContain("First frame drawn", second.Stderr);
+            Assert.Contains(said, File.ReadAllText(home.Log));
+        }
+        Assert.True(first.WaitFor("The game was started again: this window comes forward instead", Limit), first.Stderr);
+        Assert.False(first.Process.HasExited);
+
+        // Killed, the first copy takes its lock with it: the next start plays.
+        Assert.Equal(0, Kill(first.Process.Id, 9));
+        first.Process.WaitForExit(10000);
+        using var third = RunningGame.Start(home, display.Name, "--mute", "--no-ads", "--quit-after", "1");
+        Assert.True(third.Process.WaitForExit((int)Limit.TotalMilliseconds), third.Stderr);
+        Assert.Equal(0, third.Process.ExitCode);
+        Assert.Contains("First frame drawn", third.Stderr);
+        Assert.DoesNotContain("already running", third.Stderr);
+    }
+
+    [Fact]
+    public void Copies_with_different_data_folders_both_run()
+    {
+        using var display = new VirtualDisplay();
+        using var one = RunningGame.Start(new GameHome(), display.Name, "--mute", "--no-ads", "--quit-after", "4");
+        using var two = RunningGame.Start(new GameHome(), display.Name, "--mute", "--no-ads", "--quit-after", "4");
+
+        Assert.True(one.WaitFor("First frame drawn", Limit), one.Stderr);
+        Assert.True(two.WaitFor("First frame drawn", Limit), two.Stderr);
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+}
