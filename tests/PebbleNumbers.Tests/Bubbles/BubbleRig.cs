@@ -1,7 +1,6 @@
 using PebbleNumbers.Games.Bubbles;
-using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
-using PebbleNumbers.Scenes;
+using PebbleNumbers.Tests.Support;
 using Xunit;
 
 namespace PebbleNumbers.Tests.Bubbles;
@@ -10,29 +9,19 @@ namespace PebbleNumbers.Tests.Bubbles;
 /// One of the two bubble games on the headless host, read and driven the same way for both, so each
 /// test runs on the underwater and the space scene alike.
 /// </summary>
-internal sealed class BubbleRig : IDisposable
+internal sealed class BubbleRig : SceneRig<BubbleGame>
 {
     public const string Underwater = Play_Bubbles.SceneName;
     public const string Space = Play_Galaxy.SceneName;
 
     public static TheoryData<string> Games => new() { Underwater, Space };
 
-    private BubbleRig(HeadlessHost host, string scene)
-    {
-        Host = host;
-        SceneName = scene;
-    }
-
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
+    private BubbleRig(string scene, Action<BubbleGame> tweak, RigSetup setup) : base(SceneRig.Real(scene), tweak, setup) => SceneName = scene;
 
     /// <summary>Opens a game scene; the optional values replace the scene's own before the game starts.</summary>
-    public static BubbleRig Open(string scene, int seed = 1, int[]? levelTimes = null, int? maxShows = null, int? numbers = null, StoredSettings? settings = null)
-    {
-        var real = SceneCatalog.All().Single(s => s.Name == scene);
-        var scenes = SceneCatalog.All().Where(s => s.Name != scene).Append(new TweakedScene(real, engine =>
+    public static BubbleRig Open(string scene, int seed = 1, int[]? levelTimes = null, int? maxShows = null, int? numbers = null, StoredSettings? settings = null) =>
+        new(scene, game =>
         {
-            var game = engine.MainCameraObject!.GetComponent<BubbleGame>()!;
             if (levelTimes != null) game.levelTimes = levelTimes;
             if (maxShows is { } m) game.max_show_count_of_every_number = m;
             if (numbers is { } n)
@@ -41,17 +30,9 @@ internal sealed class BubbleRig : IDisposable
                 game.bubble_numbers_sounds = game.bubble_numbers_sounds[..n];
                 game.numbers_show_counts = new int[n];
             }
-        }));
-        var host = new HeadlessHost(seed, settings, scenes: scenes);
-        var rig = new BubbleRig(host, scene);
-        host.Load(scene);
-        return rig;
-    }
+        }, new RigSetup { Seed = seed, Settings = settings });
 
     public string SceneName { get; }
-
-    /// <summary>The game's controller on the main camera object.</summary>
-    public BubbleGame Game => Engine.MainCameraObject!.GetComponent<BubbleGame>()!;
 
     public int Correct => Game.Pops.Correct;
     public int Incorrect => Game.Pops.Incorrect;
@@ -101,6 +82,4 @@ internal sealed class BubbleRig : IDisposable
         var target = Game.target_bubble_No;
         foreach (var bubble in BubblesOf(target).Where(b => b.position.X < 100f).ToList()) Tap(bubble);
     }
-
-    public void Dispose() => Host.Dispose();
 }

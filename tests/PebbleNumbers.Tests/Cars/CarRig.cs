@@ -2,36 +2,24 @@ using System.Numerics;
 using PebbleNumbers.Games.Cars;
 using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
-using PebbleNumbers.Scenes;
-using PebbleNumbers.Tests.Bubbles;
+using PebbleNumbers.Tests.Support;
 
 namespace PebbleNumbers.Tests.Cars;
 
 /// <summary>The car game on the headless host, with the scene's values changed where a test needs it before anything starts.</summary>
-internal sealed class CarRig : IDisposable
+internal sealed class CarRig : SceneRig<Play_Cars>
 {
     /// <summary>A frame time whose sums stay exact in single precision (the engine clamps frames to 0.1 s).</summary>
     public const float ExactFrame = 1f / 16f;
 
-    private CarRig(HeadlessHost host) => Host = host;
-
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-    public Play_Cars Game => Engine.MainCameraObject!.GetComponent<Play_Cars>()!;
+    private CarRig(Action<Play_Cars>? tweak, RigSetup setup) : base(SceneRig.Real(Play_Cars.SceneName), tweak, setup) { }
 
     /// <summary>
     /// Opens the scene and runs its first frame. <paramref name="tweak"/> changes the controller's
     /// scene values; <paramref name="frameTime"/> is the host's frame time (a power of two keeps sums exact).
     /// </summary>
-    public static CarRig Open(Action<Play_Cars>? tweak = null, int seed = 1, float frameTime = HeadlessHost.DefaultFrameTime)
-    {
-        var real = SceneCatalog.All().Single(s => s.Name == Play_Cars.SceneName);
-        var scenes = SceneCatalog.All().Where(s => s.Name != real.Name).Append(new TweakedScene(real, engine =>
-            tweak?.Invoke(engine.MainCameraObject!.GetComponent<Play_Cars>()!)));
-        var rig = new CarRig(new HeadlessHost(seed, scenes: scenes) { FrameTime = frameTime });
-        rig.Host.Load(Play_Cars.SceneName);
-        return rig;
-    }
+    public static CarRig Open(Action<Play_Cars>? tweak = null, int seed = 1, float frameTime = HeadlessHost.DefaultFrameTime) =>
+        new(tweak, new RigSetup { Seed = seed, FrameTime = frameTime });
 
     /// <summary>The vehicles on the road (and in the air), in the order they came.</summary>
     public IReadOnlyList<Number_Cars> Vehicles =>
@@ -83,8 +71,6 @@ internal sealed class CarRig : IDisposable
         Host.RunUntilReal(() => Engine.Scenes.ActiveSceneName == scene && Engine.Find("Loading Screen") == null, 30);
 
     public GameObject Cross(Number_Cars vehicle) => vehicle.wrong_Selecion_Obj.GetChild(0);
-
-    public void Dispose() => Host.Dispose();
 
     /// <summary>A vehicle as it was in the frame it came: where, which way its body looked, the level and the current number it met, and the frame.</summary>
     public sealed record Spawn(Number_Cars Vehicle, Vector3 At, bool Flipped, int Level, int CurrentNumber, long Frame)

@@ -4,19 +4,17 @@ using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes;
 using PebbleNumbers.Shell;
-using PebbleNumbers.Tests.Bubbles;
+using PebbleNumbers.Tests.Support;
 using PebbleNumbers.Tests.Shell;
 
 namespace PebbleNumbers.Tests.Learning;
 
 /// <summary>The real learning scene on the headless host, with the controller and its numbers at hand.</summary>
-internal sealed class LearnRig : IDisposable
+internal sealed class LearnRig : SceneRig<Learn>
 {
-    private LearnRig(HeadlessHost host) => Host = host;
+    private LearnRig(Action<Learn> tweak, RigSetup setup) : base(new LearnScene(), tweak, setup) { }
 
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-    public Learn Learn => Engine.FindObjectOfType<Learn>() ?? throw new InvalidOperationException("The learning scene is not loaded");
+    public Learn Learn => Game;
 
     /// <summary>
     /// Opens "Learn_Numbers" and runs its first frame. The controller runs on its construction defaults
@@ -28,18 +26,17 @@ internal sealed class LearnRig : IDisposable
         bool tracing = true, bool sceneTimes = false)
     {
         var defaults = new Learn();
-        var scenes = SceneCatalog.All().Where(s => s.Name != SceneNames.LearnNumbers && s.Name != SceneNames.NumberDrawGame)
-            .Append(new TweakedScene(new LearnScene(), e =>
-            {
-                var learn = e.AllObjects().Select(o => o.GetComponent<Learn>()).First(l => l != null)!;
-                if (!sceneTimes) (learn.times, learn.times2) = (defaults.times, defaults.times2);
-                tweak?.Invoke(learn);
-            }));
-        if (tracing) scenes = scenes.Append(MenuRig.StandIn(SceneNames.NumberDrawGame));
-        var host = new HeadlessHost(settings: settings, scenes: scenes) { FrameTime = frameTime };
-        var rig = new LearnRig(host);
-        host.Load(SceneNames.LearnNumbers);
-        return rig;
+        return new LearnRig(learn =>
+        {
+            if (!sceneTimes) (learn.times, learn.times2) = (defaults.times, defaults.times2);
+            tweak?.Invoke(learn);
+        }, new RigSetup
+        {
+            Settings = settings,
+            FrameTime = frameTime,
+            Beside = tracing ? new[] { MenuRig.StandIn(SceneNames.NumberDrawGame) } : Array.Empty<SceneDefinition>(),
+            Without = tracing ? Array.Empty<string>() : new[] { SceneNames.NumberDrawGame },
+        });
     }
 
     public GameObject Number(int k) => Learn.numbers[k];
@@ -71,6 +68,4 @@ internal sealed class LearnRig : IDisposable
 
     /// <summary>Steps frames, letting real time pass, until the condition holds (a background load finishes in real time).</summary>
     public bool StepUntil(Func<bool> condition, double wallSeconds = 20) => Host.RunUntilReal(condition, wallSeconds);
-
-    public void Dispose() => Host.Dispose();
 }

@@ -6,22 +6,16 @@ using PebbleNumbers.Platform;
 using PebbleNumbers.Platform.Ads;
 using PebbleNumbers.Scenes;
 using PebbleNumbers.Shell;
-using PebbleNumbers.Tests.Bubbles;
+using PebbleNumbers.Tests.Support;
 
 namespace PebbleNumbers.Tests.Toys;
 
 /// <summary>A level of the toy game on the headless host, with the controller, the toy and the baskets at hand.</summary>
-internal sealed class ToyRig : IDisposable
+internal sealed class ToyRig : SceneRig<ToyGamePlayManager>
 {
-    private ToyRig(HeadlessHost host, HouseAdNetwork ads)
-    {
-        Host = host;
-        Ads = ads;
-    }
+    private ToyRig(int level, Action<ToyGamePlayManager>? tweak, RigSetup setup, HouseAdNetwork ads) : base(new ToyScene(level), tweak, setup) => Ads = ads;
 
-    public HeadlessHost Host { get; }
     public HouseAdNetwork Ads { get; }
-    public Engine Engine => Host.Engine;
 
     /// <summary>
     /// Opens a level; <paramref name="tweak"/> changes the controller before anything starts. With
@@ -29,24 +23,20 @@ internal sealed class ToyRig : IDisposable
     /// </summary>
     public static ToyRig Open(int level = 1, int seed = 1, string voice = "en", Action<ToyGamePlayManager>? tweak = null, bool adHolder = false)
     {
-        var real = new ToyScene(level);
-        var scenes = SceneCatalog.All().Where(s => s.Name != real.Name).Append(new TweakedScene(real, engine =>
-        {
-            var game = engine.AllObjects().Select(o => o.GetComponent<ToyGamePlayManager>()).Single(g => g != null)!;
-            tweak?.Invoke(game);
-            if (adHolder) engine.CreateObject(Admob.HolderName).AddComponent<Admob>();
-        }));
         var log = new DebugLog(filePath: null, echoToStderr: false);
         var settings = new StoredSettings(log);
         settings.SetString(AssetCache.VoiceSetting, voice);
         var ads = new HouseAdNetwork(enabled: true, loadSeconds: 0.5f);
-        var host = new HeadlessHost(seed, settings, ads: ads, scenes: scenes);
-        ads.Attach(host.Engine);
-        host.Load(real.Name);
-        return new ToyRig(host, ads);
+        return new ToyRig(level, tweak, new RigSetup
+        {
+            Seed = seed,
+            Settings = settings,
+            Ads = ads,
+            BeforeLoad = host => ads.Attach(host.Engine),
+            TweakScene = adHolder ? engine => engine.CreateObject(Admob.HolderName).AddComponent<Admob>() : null,
+        }, ads);
     }
 
-    public ToyGamePlayManager Game => Engine.FindObjectOfType<ToyGamePlayManager>()!;
     public Toy Toy => Game.toy.GetComponent<Toy>()!;
     public Basket[] Baskets => Game.baskets.Select(b => b.GetComponent<Basket>()!).ToArray();
     public string[] Labels => Game.baskets.Select(b => b.GetChild(0).GetChild(1).GetComponent<TextLabel>()!.text).ToArray();
@@ -74,8 +64,6 @@ internal sealed class ToyRig : IDisposable
 
     /// <summary>Runs frames until the given scene is the active one.</summary>
     public bool RunUntilScene(string name) => Host.RunUntil(() => Engine.Scenes.ActiveSceneName == name, 10f);
-
-    public void Dispose() => Host.Dispose();
 
     public static string SceneOf(int level) => ToyScene.Levels[level - 1].Scene;
 

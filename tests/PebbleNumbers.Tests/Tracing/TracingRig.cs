@@ -1,35 +1,23 @@
 using System.Numerics;
 using PebbleNumbers.Games.Tracing;
-using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes;
 using PebbleNumbers.Shell;
-using PebbleNumbers.Tests.Bubbles;
+using PebbleNumbers.Tests.Support;
 
 namespace PebbleNumbers.Tests.Tracing;
 
 /// <summary>The real tracing scene on the headless host, with the controller, its numbers and their strokes at hand.</summary>
-internal sealed class TracingRig : IDisposable
+internal sealed class TracingRig : SceneRig<NumberGameManager>
 {
     /// <summary>A finger sliding at a steady pace, in design pixels a second.</summary>
     public const float SteadySpeed = 900f;
 
-    private TracingRig(HeadlessHost host) => Host = host;
-
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-    public NumberGameManager Game => Engine.FindObjectOfType<NumberGameManager>() ?? throw new InvalidOperationException("The tracing scene is not loaded");
+    private TracingRig(Action<NumberGameManager>? tweak, RigSetup setup) : base(new NumberDrawScene(), tweak, setup) { }
 
     /// <summary>Opens "NumberDrawGame" and runs its first frame; <paramref name="tweak"/> changes the controller after the build, before it starts.</summary>
-    public static TracingRig Open(Action<NumberGameManager>? tweak = null, StoredSettings? settings = null, int seed = 1)
-    {
-        var scenes = SceneCatalog.All().Where(s => s.Name != SceneNames.NumberDrawGame)
-            .Append(new TweakedScene(new NumberDrawScene(), e => tweak?.Invoke(e.FindObjectOfType<NumberGameManager>()!)));
-        var host = new HeadlessHost(seed, settings, scenes: scenes);
-        var rig = new TracingRig(host);
-        host.Load(SceneNames.NumberDrawGame);
-        return rig;
-    }
+    public static TracingRig Open(Action<NumberGameManager>? tweak = null, StoredSettings? settings = null, int seed = 1) =>
+        new(tweak, new RigSetup { Seed = seed, Settings = settings });
 
     public NumberSet Current => Game.numberSets[Game.numberNo];
     public GameObject Tree => Game.clickableObject;
@@ -88,6 +76,4 @@ internal sealed class TracingRig : IDisposable
         TapTree(Game.numberNo + 1);
         Host.Run(1.05f);
     }
-
-    public void Dispose() => Host.Dispose();
 }

@@ -1,33 +1,18 @@
 using PebbleNumbers.Games.Trains;
-using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Scenes;
-using PebbleNumbers.Tests.Bubbles;
+using PebbleNumbers.Tests.Support;
 
 namespace PebbleNumbers.Tests.Trains;
 
 /// <summary>The train scene on the headless host, with the game's state read from the scene's own objects.</summary>
-internal sealed class TrainRig : IDisposable
+internal sealed class TrainRig : SceneRig<Play_Trains>
 {
-    private TrainRig(HeadlessHost host) => Host = host;
-
-    public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-    public Play_Trains Game => Engine.MainCameraObject!.GetComponent<Play_Trains>()!;
+    private TrainRig(Action<Play_Trains>? tweak, RigSetup setup) : base(new TrainScene(), tweak, setup) { }
 
     /// <summary>Opens the train scene; <paramref name="tweak"/> changes the controller's scene values before it starts.</summary>
-    public static TrainRig Open(int seed = 1, Action<Play_Trains>? tweak = null, Action<Engine>? tweakScene = null, StoredSettings? settings = null)
-    {
-        var real = new TrainScene();
-        var scenes = SceneCatalog.All().Where(s => s.Name != real.Name).Append(new TweakedScene(real, engine =>
-        {
-            tweak?.Invoke(engine.MainCameraObject!.GetComponent<Play_Trains>()!);
-            tweakScene?.Invoke(engine);
-        }));
-        var host = new HeadlessHost(seed, settings, scenes: scenes);
-        host.Load(real.Name);
-        return new TrainRig(host);
-    }
+    public static TrainRig Open(int seed = 1, Action<Play_Trains>? tweak = null, Action<Engine>? tweakScene = null, StoredSettings? settings = null) =>
+        new(tweak, new RigSetup { Seed = seed, Settings = settings, TweakScene = tweakScene });
 
     public int Missing => Game.comp_numb_start + 2;
     public GameObject Info => Game.info_button;
@@ -89,6 +74,4 @@ internal sealed class TrainRig : IDisposable
             if (holder.GetChild(k).activeInHierarchy) return k;
         return -1;
     }
-
-    public void Dispose() => Host.Dispose();
 }

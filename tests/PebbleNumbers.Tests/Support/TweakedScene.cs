@@ -1,8 +1,11 @@
 using PebbleNumbers.Platform;
 
-namespace PebbleNumbers.Tests.Bubbles;
+namespace PebbleNumbers.Tests.Support;
 
-/// <summary>A real scene under its own name with some values changed after it is built, before anything starts.</summary>
+/// <summary>
+/// A real scene under its own name with some values changed after it is built, before anything starts.
+/// It declares the real scene's assets, so it is loaded ahead and waited for as the real one is.
+/// </summary>
 internal sealed class TweakedScene : SceneDefinition
 {
     private readonly SceneDefinition _scene;
@@ -15,6 +18,8 @@ internal sealed class TweakedScene : SceneDefinition
     }
 
     public override string Name => _scene.Name;
+
+    public override IEnumerable<string> Assets => _scene.Assets;
 
     public override void Build(Engine engine)
     {
