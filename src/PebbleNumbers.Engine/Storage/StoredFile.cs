@@ -4,24 +4,6 @@ using Microsoft.Win32.SafeHandles;
 
 namespace PebbleNumbers.Platform;
 
-/// <summary>What became of reading one of the game's own files.</summary>
-public enum StoredFileRead
-{
-    /// <summary>There is no file: the game starts from defaults, quietly.</summary>
-    Missing,
-
-    /// <summary>The bytes are in <see cref="StoredFileResult.Bytes"/>.</summary>
-    Read,
-
-    /// <summary>Not a regular file (a FIFO, a folder, a device) or larger than the limit: to be set aside.</summary>
-    Refused,
-
-    /// <summary>It could not be read (permissions, an I/O error): to be set aside.</summary>
-    Failed,
-}
-
-public readonly record struct StoredFileResult(StoredFileRead Kind, byte[] Bytes, string Why);
-
 /// <summary>
 /// Reading and writing the game's small files (settings, progress) so that no file on the disk can
 /// stop the game: only a regular file is opened (a FIFO would block the open for good), never more
