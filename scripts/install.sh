@@ -39,11 +39,11 @@ exe=PebbleNumbers
 if [ -z "$build" ]; then
   export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
   . scripts/native-toolchain.sh
-  if [ "$NATIVE_OK" = 1 ] && dotnet publish src/PebbleNumbers -c Release -r "$NATIVE_RID" -p:PublishAot=true -o out/native -v quiet -nologo >&2; then
+  if [ "$NATIVE_OK" = 1 ] && dotnet publish src/PebbleNumbers.Desktop -c Release -r "$NATIVE_RID" -p:PublishAot=true -o out/native -v quiet -nologo >&2; then
     build=out/native
   else
     echo "Installing the ReadyToRun build (it needs the .NET runtime): ${NATIVE_WHY:-the native build failed}" >&2
-    dotnet publish src/PebbleNumbers -c Release ${NATIVE_RID:+-r "$NATIVE_RID"} --self-contained false -p:PublishReadyToRun=true -o out/game -v quiet -nologo >&2
+    dotnet publish src/PebbleNumbers.Desktop -c Release ${NATIVE_RID:+-r "$NATIVE_RID"} --self-contained false -p:PublishReadyToRun=true -o out/game -v quiet -nologo >&2
     build=out/game
   fi
 fi
@@ -54,7 +54,7 @@ mkdir -p "$app" "$(dirname "$desktop")" "$(dirname "$icon")"
 cp -R "$build/." "$app/"
 rm -f "$app"/*.dbg
 if [ -x "$app/$exe" ]; then run="$app/$exe"; else run="$(command -v dotnet) $app/$exe.dll"; fi
-cp src/PebbleNumbers/assets/art/icon.svg "$icon"
+cp src/PebbleNumbers.Games/assets/art/icon.svg "$icon"
 cat >"$desktop" <<DESKTOP
 [Desktop Entry]
 Type=Application

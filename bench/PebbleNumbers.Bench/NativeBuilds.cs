@@ -61,7 +61,7 @@ internal sealed record NativeBuilds(string Game, string BareNative, string BareJ
             return output;
         }
         return new NativeBuilds(
-            Path.Combine(Publish("src/PebbleNumbers/PebbleNumbers.csproj", "game-native", native: true), "PebbleNumbers"),
+            Path.Combine(Publish("src/PebbleNumbers.Desktop/PebbleNumbers.Desktop.csproj", "game-native", native: true), "PebbleNumbers"),
             Path.Combine(Publish("bench/BareWindow/BareWindow.csproj", "bare-native", native: true), "BareWindow"),
             Path.Combine(Publish("bench/BareWindow/BareWindow.csproj", "bare-jit", native: false), "BareWindow.dll"),
             Path.Combine(Publish("bench/BusyFrames/BusyFrames.csproj", "busy-native", native: true), "BusyFrames"));

@@ -85,7 +85,7 @@ internal static class VideoBench
             if (samples.Count == 60 * Seconds / 2)
             {
                 heldBytes = GC.GetTotalMemory(true) - before;
-                if (player.Stream is FfmpegStream s) childKb = s.Processes.Where(p => !p.HasExited).Sum(p => ResidentKb(p.Id));
+                if (video.Streams.SingleOrDefault() is { } s) childKb = s.Processes.Where(p => !p.HasExited).Sum(p => ResidentKb(p.Id));
             }
             var rest = FrameMs - Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (rest > 0) Thread.Sleep(TimeSpan.FromMilliseconds(rest));

@@ -5,7 +5,7 @@
 # into $OUT/skia and fails if any file does not load.
 set -euo pipefail
 SKIA=0; [ "${1:-}" = "--skia" ] && { SKIA=1; shift; }
-ART="$(cd "$(dirname "$0")/../../src/PebbleNumbers/assets/art" && pwd)"
+ART="$(cd "$(dirname "$0")/../../src/PebbleNumbers.Games/assets/art" && pwd)"
 OUT="${1:-/tmp/pebble_art}"
 mkdir -p "$OUT"
 fail=0
@@ -27,9 +27,11 @@ done
 montage "$OUT"/*__*.png "$OUT"/icon.png -background '#888' -geometry 160x160+4+4 "$OUT/sheet_all.png" 2>/dev/null || true
 if [ "$SKIA" = 1 ]; then
   HERE="$(cd "$(dirname "$0")" && pwd)"
-  PROJ="$HERE/../../src/PebbleNumbers/PebbleNumbers.csproj"
-  ver() { grep -o "Include=\"$1\" Version=\"[^\"]*\"" "$PROJ" 2>/dev/null | sed 's/.*Version="//;s/"//' || true; }
-  SK=$(ver SkiaSharp); SS=$(ver Svg.Skia); SK=${SK:-4.159.0}; SS=${SS:-5.2.3}
+  # The game's own package versions, written once for the whole solution.
+  PROPS="$HERE/../../Directory.Packages.props"
+  SK=$(sed -n 's|.*<SkiaSharpVersion>\(.*\)</SkiaSharpVersion>.*|\1|p' "$PROPS" 2>/dev/null || true)
+  SS=$(grep -o 'Include="Svg.Skia" Version="[^"]*"' "$PROPS" 2>/dev/null | sed 's/.*Version="//;s/"//' || true)
+  SK=${SK:-4.159.0}; SS=${SS:-5.2.3}
   B="$OUT/skia_build"; mkdir -p "$B"
   cp "$HERE/skia_render.cs" "$B/Program.cs"
   cat > "$B/skia_render.csproj" <<PROJ

@@ -2,7 +2,7 @@
 """Synthesizes the game's sound effects from scratch.
 
 Writes mono 22050 Hz 16-bit WAV files plus manifest.tsv into
-src/PebbleNumbers/assets/audio/ (or the folder given as the first argument).
+src/PebbleNumbers.Games/assets/audio/ (or the folder given as the first argument).
 Standard library only. Every sound draws its noise from its own fixed seed,
 so the output is byte-for-byte the same on every run, and changing one sound
 never changes another.
@@ -526,7 +526,7 @@ def load_game_sounds(here):
 def main():
     here = os.path.dirname(os.path.abspath(__file__))
     load_game_sounds(here)
-    default = os.path.join(here, "..", "..", "src", "PebbleNumbers", "assets", "audio")
+    default = os.path.join(here, "..", "..", "src", "PebbleNumbers.Games", "assets", "audio")
     out_dir = os.path.abspath(sys.argv[1] if len(sys.argv) > 1 else default)
     os.makedirs(out_dir, exist_ok=True)
 

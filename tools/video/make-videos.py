@@ -9,7 +9,7 @@
 
 Frames are drawn as SVG and rasterized by rsvg-convert (numbers in the game's own font,
 Andika Bold), then encoded by ffmpeg: H.264 at 1280 x 720, 25 frames a second, AAC sound.
-Output goes to src/PebbleNumbers/assets/video/ (or the folder given as the first argument).
+Output goes to src/PebbleNumbers.Games/assets/video/ (or the folder given as the first argument).
 
 Needs: Python 3 (standard library), rsvg-convert (librsvg2-bin) and ffmpeg.
 Usage: python3 tools/video/make-videos.py [OUT_DIR]
@@ -27,7 +27,7 @@ import tempfile
 import wave
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-ASSETS = os.path.join(ROOT, "src", "PebbleNumbers", "assets")
+ASSETS = os.path.join(ROOT, "src", "PebbleNumbers.Games", "assets")
 W, H, FPS = 1280, 720, 25
 RATE = 22050
 TAU = 2 * math.pi

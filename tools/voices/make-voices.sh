@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Generates the spoken numbers, colour names and menu phrases for the game.
-# Output: src/PebbleNumbers/assets/voices/<lang>/*.wav plus voices/manifest.tsv.
+# Output: src/PebbleNumbers.Games/assets/voices/<lang>/*.wav plus voices/manifest.tsv.
 # English is spoken by Festival with its HTS voice, Turkish by espeak-ng (the table below);
 # run as root on Debian, it installs what it needs, otherwise it says what to install.
 # Safe to re-run: every file is rebuilt from scratch.
@@ -8,7 +8,7 @@ set -euo pipefail
 
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
-out="${VOICES_OUT:-$repo/src/PebbleNumbers/assets/voices}"
+out="${VOICES_OUT:-$repo/src/PebbleNumbers.Games/assets/voices}"
 
 # Which engine speaks each language: the most natural voice Debian ships for it.
 # To add a language, add one line here and its words to the table below.

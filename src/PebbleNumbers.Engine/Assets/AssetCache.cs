@@ -102,7 +102,8 @@ public sealed class AssetCache
         };
     }
 
-    internal static (float W, float H) ReadSvgSize(string path)
+    /// <summary>The size an SVG declares (its width and height, else its view box), from the file's first 2 KiB.</summary>
+    public static (float W, float H) ReadSvgSize(string path)
     {
         try
         {

@@ -42,7 +42,8 @@ public sealed class GameObject
     internal SceneInstance? Scene { get; set; }
     internal bool Persistent { get; set; }
     public bool IsDestroyed { get; internal set; }
-    internal bool DestroyPending { get; set; }
+    /// <summary>True once <c>Destroy</c> was asked for, before the object is gone at the frame's end.</summary>
+    public bool DestroyPending { get; internal set; }
 
     /// <summary>True when the object sits in a UI canvas (design pixels) rather than the world.</summary>
     public bool IsUI => GetComponentInParent<Canvas>() != null;

@@ -235,7 +235,7 @@ public static class Monkey
                 _failure = $"an exception was logged in frame {_frames}, in scene \"{scene}\"";
                 return;
             }
-            if (NoWayOnByDesign.Contains(scene) || WayOn.Find(Engine) != null) _stuckFrames = 0;
+            if (NoWayOnByDesign.Contains(scene) || WayOn.Find(_host) != null) _stuckFrames = 0;
             else if (++_stuckFrames * FrameTime >= StuckSeconds)
             {
                 _failure = $"no way on for {StuckSeconds:0} s in frame {_frames}, in scene \"{scene}\": no button in view that a tap reaches and no Escape target";

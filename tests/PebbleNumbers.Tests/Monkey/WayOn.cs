@@ -1,4 +1,5 @@
 using System.Reflection;
+using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Shell;
 
@@ -27,24 +28,24 @@ public static class WayOn
     };
 
     /// <summary>The way on the screen offers, described for a report, or null when there is none.</summary>
-    public static string? Find(Engine engine)
+    public static string? Find(HeadlessHost host)
     {
-        var escape = EscapeTarget(engine);
+        var escape = EscapeTarget(host);
         if (escape != null) return $"Escape presses \"{escape.name}\"";
-        var button = engine.AllObjects().FirstOrDefault(o => IsReachableButton(engine, o));
+        var button = host.Engine.AllObjects().FirstOrDefault(o => IsReachableButton(host, o));
         return button == null ? null : $"\"{button.name}\" can be tapped";
     }
 
     /// <summary>The button Escape would press now, as the engine picks it.</summary>
-    private static GameObject? EscapeTarget(Engine engine)
+    private static GameObject? EscapeTarget(HeadlessHost host)
     {
-        var modal = engine.Input.Modal;
-        var scope = modal is { activeInHierarchy: true } ? Engine.Walk(modal) : engine.AllObjects();
+        var modal = host.ModalLayer;
+        var scope = modal is { activeInHierarchy: true } ? HeadlessHost.Walk(modal) : host.Engine.AllObjects();
         var back = scope.Where(o => o.activeInHierarchy).Select(o => o.GetComponent<EscapeButton>()).LastOrDefault(e => e is { enabled: true });
         return back?.gameObject.GetComponent<Button>() is { interactable: true } b ? b.gameObject : null;
     }
 
-    private static bool IsReachableButton(Engine engine, GameObject o)
+    private static bool IsReachableButton(HeadlessHost host, GameObject o)
     {
         if (!o.activeInHierarchy || o.GetComponent<Button>() is not { interactable: true } button || o.GetComponent<UIRect>() is not { } rect)
             return false;
@@ -53,7 +54,7 @@ public static class WayOn
         var centre = rect.CanvasRect().Centre;
         if (MathF.Abs(centre.X) >= DesignSpace.Width / 2f || MathF.Abs(centre.Y) >= DesignSpace.Height / 2f) return false;
         // The tap at its centre must come to this button, not to a panel or a shade drawn over it.
-        for (var hit = engine.Pointer.HitTest(centre); hit != null; hit = hit.Parent)
+        for (var hit = host.HitTest(centre); hit != null; hit = hit.Parent)
             if (hit.GetComponent<Button>() != null) return hit == o;
         return false;
     }

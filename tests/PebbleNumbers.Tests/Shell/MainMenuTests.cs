@@ -287,7 +287,7 @@ public sealed class MainMenuTests
             case 1: Assert.Equal((2000f, 0f, -1200f), (panelX, playX, themeY)); break;
             default: Assert.Equal((0f, -1700f, -1200f), (panelX, playX, themeY)); break;
         }
-        Assert.NotNull(Monkeys.WayOn.Find(rig.Engine));
+        Assert.NotNull(Monkeys.WayOn.Find(rig.Host));
         Assert.Equal(0, rig.Host.Log.ExceptionCount);
     }
 }

@@ -28,7 +28,7 @@ public sealed class StrokeArtTests
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            var art = Path.Combine(dir.FullName, "src", "PebbleNumbers", "assets", "art", "tracing");
+            var art = Path.Combine(dir.FullName, "src", "PebbleNumbers.Games", "assets", "art", "tracing");
             if (Directory.Exists(art)) return art;
         }
         throw new DirectoryNotFoundException("The source tree's art folder was not found above " + AppContext.BaseDirectory);

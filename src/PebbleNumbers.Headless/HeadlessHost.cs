@@ -58,6 +58,15 @@ public sealed class HeadlessHost : IDisposable
     public Desktop.FfmpegVideo? Decoder { get; }
     public HeadlessVideo? VideoOutput { get; }
     public DrawList DrawList => Engine.LastDrawList;
+
+    /// <summary>The shown layer that holds the keyboard now (a panel, the gate), or null.</summary>
+    public GameObject? ModalLayer => Engine.Input.Modal;
+
+    /// <summary>The object and everything under it, parents first, in the order the engine walks them.</summary>
+    public static IEnumerable<GameObject> Walk(GameObject root) => Engine.Walk(root);
+
+    /// <summary>The object a tap at this canvas point would reach, as the engine picks it.</summary>
+    public GameObject? HitTest(Vector2 canvasPoint) => Engine.Pointer.HitTest(canvasPoint);
     public float FrameTime { get; set; } = DefaultFrameTime;
 
     /// <summary>Switches to a scene and runs the frame that builds and starts it.</summary>

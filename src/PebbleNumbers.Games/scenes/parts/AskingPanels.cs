@@ -54,7 +54,7 @@ public sealed class AskingPanels : Behaviour
 
     public override void Update() => Hold();
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         // Leaving the screen with the question up (its OK) must not leave the next screen frozen.
         if (shown != null) Let();

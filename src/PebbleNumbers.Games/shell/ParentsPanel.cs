@@ -130,5 +130,5 @@ public sealed class ParentsPanel : Behaviour
 
     private void Click() => speaker.PlayOneShot(click, 1f);
 
-    protected internal override void OnDestroyed() => Engine.Input.PopModal(panel);
+    protected override void OnDestroyed() => Engine.Input.PopModal(panel);
 }

@@ -113,7 +113,7 @@ public sealed class ParentGate : Behaviour
         Engine.Input.PopModal(panel);
     }
 
-    protected internal override void OnDestroyed() => Engine.Input.PopModal(panel);
+    protected override void OnDestroyed() => Engine.Input.PopModal(panel);
 
     /// <summary>The gate's art and sound, for the asset list of every scene that has a gate.</summary>
     public static IEnumerable<string> Assets => new[]

@@ -36,7 +36,7 @@ public sealed class VideoAds : Behaviour, IVideoAdListener
         if (on) Engine.VideoAds.Initialize(gameID, false);
     }
 
-    protected internal override void OnDestroyed() => Engine.Settings.Changed -= SettingChanged;
+    protected override void OnDestroyed() => Engine.Settings.Changed -= SettingChanged;
 
     public void OnAdsReady(string ID)
     {
