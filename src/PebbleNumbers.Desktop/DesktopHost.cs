@@ -73,6 +73,9 @@ public sealed class DesktopHost
             return CloseUnopened(prepared, DisplayCheck.NoOpenGlExit);
         }
         var (engine, textures, audio, web) = prepared.GetAwaiter().GetResult();
+        // Raylib would park a minimized window's loop in an event wait, where a close signal or a second
+        // start would not be seen (nor the music fed) until the pointer passes over the window.
+        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         var placement = WindowPlacement.Show(engine.Settings, _options.Fullscreen, workArea.GetAwaiter().GetResult(), _log);
         RequestFirstScreen(engine, textures, Raylib.GetScreenWidth());
         Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
@@ -93,6 +96,8 @@ public sealed class DesktopHost
         var firstFrame = true;
         var arrived = false;
         var awake = new ScreenAwake(_log);
+        var (wasMinimized, wasFocused) = (false, true);
+        var wholeUntil = 0.0;
         while (!Raylib.WindowShouldClose())
         {
             if (signals.Received is { } signal)
@@ -100,8 +105,14 @@ public sealed class DesktopHost
                 _log.Info($"{signal} received: closing as on the window's close");
                 break;
             }
-            if (Instance?.TakeRaiseRequest() == true) ComeForward();
+            if (Instance?.TakeRaiseRequest() is >= 0 and var second) ComeForward(second);
             var now = clock.Elapsed.TotalSeconds;
+            // Shown again after being minimized, or focused after being covered: the server kept no picture
+            // of it, and maps it a little after saying so; it is drawn whole for a moment.
+            var (minimized, focused) = (Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+            if (wasMinimized && !minimized || focused && !wasFocused) wholeUntil = now + WholeAfterShown;
+            (wasMinimized, wasFocused) = (minimized, focused);
+            if (now < wholeUntil) renderer.DrawWholeNext();
             var delta = (float)(now - last);
             last = now;
             var input = ReadInput(renderer);
@@ -158,11 +169,11 @@ public sealed class DesktopHost
     }
 
     /// <summary>A second start of the game asked for this window: shown again if it was minimized, and focused.</summary>
-    private void ComeForward()
+    private void ComeForward(int secondProcess)
     {
         if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
         Raylib.SetWindowFocused();
-        _log.Info("The game was started again: this window comes forward instead");
+        _log.Info($"Pebble Numbers was started again (process {secondProcess}): that start ends, and this window comes forward");
     }
 
     /// <summary>With no window, what was prepared beside it is let go; nothing of the window is touched.</summary>
@@ -226,6 +237,8 @@ public sealed class DesktopHost
             if (cmd is { Kind: DrawKind.Texture, Art: { } art, Missing: false })
                 textures.Request(art, MathF.Max(cmd.W, cmd.H) * textures.DisplayScale);
     }
+
+    private const double WholeAfterShown = 0.5;
 
     /// <summary>After this long at rest the screen is checked for changes half as often (input still comes in each pass).</summary>
     private const double SlowAfterSeconds = 2.0;

@@ -59,10 +59,15 @@ public static class GameCommand
 
     private static int Play(DesktopOptions options, string? voice)
     {
+        // A second copy would write over the first one's progress (and log): it hands over to the first and ends.
+        using var instance = SingleInstance.Take(Path.GetDirectoryName(LogPath())!, out var refusal);
+        if (instance == null)
+        {
+            Console.Error.WriteLine(refusal);
+            return 0;
+        }
         using var log = new DebugLog(LogPath());
-        // A second copy would write over the first one's progress: it hands over to the first and ends.
-        using var instance = SingleInstance.Take(Path.GetDirectoryName(LogPath())!, log);
-        if (instance == null) return 0;
+        if (instance.Note != null) log.Info(instance.Note);
         var host = new DesktopHost(options, log, () => LoadSettings(log, voice))
         {
             AdNetworkFactory = settings => HouseAdNetwork.Create(settings, options.AdsOff),

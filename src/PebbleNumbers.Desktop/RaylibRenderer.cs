@@ -159,6 +159,12 @@ public sealed class RaylibRenderer : IDisposable
     private readonly RedrawCheck _redraw;
     private readonly Dictionary<DrawCommand, Box> _textBounds = new();
     private bool _wholeNext;
+
+    /// <summary>
+    /// The window's picture was lost (it was minimized, or another window covered it): the next frame is
+    /// drawn whole, since only changed parts would be copied out otherwise.
+    /// </summary>
+    public void DrawWholeNext() => _wholeNext = true;
     private (int W, int H) _presentedSize;
 
     /// <summary>Whether frames may draw only what changed (else each changed frame is drawn whole and swapped).</summary>

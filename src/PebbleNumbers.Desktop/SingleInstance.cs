@@ -1,7 +1,6 @@
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
-using PebbleNumbers.Platform;
 
 namespace PebbleNumbers.Host.Desktop;
 
@@ -22,25 +21,29 @@ public sealed class SingleInstance : IDisposable
     private const int WouldBlock = 11;
     private readonly Socket? _listener;
     private readonly string? _socketPath;
-    private readonly DebugLog _log;
-    private volatile bool _raiseAsked;
+    private int _raiseAsked = -1;
     private volatile bool _disposed;
 
-    private SingleInstance(FileStream? held, Socket? listener, string? socketPath, DebugLog log)
+    private SingleInstance(FileStream? held, Socket? listener, string? socketPath, string? note)
     {
         _lock = held;
         _listener = listener;
         _socketPath = socketPath;
-        _log = log;
+        Note = note;
         if (listener != null) new Thread(Listen) { IsBackground = true, Name = "single instance" }.Start();
     }
 
+    /// <summary>Something the log should say about the lock or the socket (they work without it), or null.</summary>
+    public string? Note { get; }
+
     /// <summary>
     /// The lock for <paramref name="folder"/>, or null when another copy holds it: then that copy has been
-    /// asked to come forward and the log says so.
+    /// asked to come forward (and says so in its log) and <paramref name="refusal"/> is this start's line.
+    /// Taken before this copy opens the log, so that it never writes into the file the first copy writes.
     /// </summary>
-    public static SingleInstance? Take(string folder, DebugLog log)
+    public static SingleInstance? Take(string folder, out string refusal)
     {
+        refusal = "";
         var lockPath = Path.Combine(folder, LockName);
         var socketPath = SocketPath(lockPath);
         FileStream held;
@@ -53,27 +56,26 @@ public sealed class SingleInstance : IDisposable
         catch (IOException e) when (e.HResult == WouldBlock)
         {
             var answer = AskToComeForward(socketPath);
-            log.Info(answer.StartsWith("ok ", StringComparison.Ordinal)
+            refusal = answer.StartsWith("ok ", StringComparison.Ordinal)
                 ? $"Pebble Numbers is already running (process {answer[3..]}); its window was asked to come forward, and this start ends"
-                : $"Pebble Numbers is already running; its window could not be asked to come forward ({answer}), and this start ends");
+                : $"Pebble Numbers is already running; its window could not be asked to come forward ({answer}), and this start ends";
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A folder that cannot hold the lock does not keep the game from starting.
-            log.Warning($"The one-copy lock {lockPath} cannot be made ({e.Message}); a second copy would not be stopped");
-            return new SingleInstance(null, null, null, log);
+            return new SingleInstance(null, null, null, $"The one-copy lock {lockPath} cannot be made ({e.Message}); a second copy would not be stopped");
         }
-        return new SingleInstance(held, Listen(socketPath, log), socketPath, log);
+        var listener = Listen(socketPath, out var note);
+        return new SingleInstance(held, listener, socketPath, note);
     }
 
-    /// <summary>True once after a second start asked this copy's window to come forward.</summary>
-    public bool TakeRaiseRequest()
-    {
-        if (!_raiseAsked) return false;
-        _raiseAsked = false;
-        return true;
-    }
+    /// <summary>
+    /// Once after a second start asked this copy's window to come forward: that start's process id (0 when
+    /// it did not say); -1 otherwise.
+    /// </summary>
+    public int TakeRaiseRequest() => Interlocked.Exchange(ref _raiseAsked, -1);
+
 
     /// <summary>
     /// In the runtime folder when there is one (sockets belong there), named after the lock's own path so
@@ -89,11 +91,12 @@ public sealed class SingleInstance : IDisposable
         return Encoding.UTF8.GetByteCount(path) < 100 ? path : null;
     }
 
-    private static Socket? Listen(string? path, DebugLog log)
+    private static Socket? Listen(string? path, out string? note)
     {
+        note = null;
         if (path == null)
         {
-            log.Info("The game's folder path is too long for a local socket: a second start cannot bring this window forward");
+            note = "The game's folder path is too long for a local socket: a second start cannot bring this window forward";
             return null;
         }
         try
@@ -107,7 +110,7 @@ public sealed class SingleInstance : IDisposable
         }
         catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException)
         {
-            log.Info($"A second start cannot bring this window forward: the socket {path} cannot be made ({e.Message})");
+            note = $"A second start cannot bring this window forward: the socket {path} cannot be made ({e.Message})";
             return null;
         }
     }
@@ -125,10 +128,11 @@ public sealed class SingleInstance : IDisposable
                 {
                     client.ReceiveTimeout = (int)AskLimit.TotalMilliseconds;
                     client.SendTimeout = (int)AskLimit.TotalMilliseconds;
-                    var buffer = new byte[16];
+                    var buffer = new byte[32];
                     var n = client.Receive(buffer);
-                    if (Encoding.ASCII.GetString(buffer, 0, n).TrimEnd() != "raise") continue;
-                    _raiseAsked = true;
+                    var words = Encoding.ASCII.GetString(buffer, 0, n).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (words.Length == 0 || words[0] != "raise") continue;
+                    _raiseAsked = words.Length > 1 && int.TryParse(words[1], out var pid) && pid > 0 ? pid : 0;
                     client.Send(Encoding.ASCII.GetBytes($"ok {Environment.ProcessId}\n"));
                 }
                 catch (SocketException) { }
@@ -146,7 +150,7 @@ public sealed class SingleInstance : IDisposable
             socket.ReceiveTimeout = (int)AskLimit.TotalMilliseconds;
             socket.SendTimeout = (int)AskLimit.TotalMilliseconds;
             socket.Connect(new UnixDomainSocketEndPoint(path));
-            socket.Send("raise\n"u8.ToArray());
+            socket.Send(Encoding.ASCII.GetBytes($"raise {Environment.ProcessId}\n"));
             var buffer = new byte[64];
             var n = socket.Receive(buffer);
             var answer = Encoding.ASCII.GetString(buffer, 0, n).Trim();

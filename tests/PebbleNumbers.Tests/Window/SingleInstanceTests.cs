@@ -22,13 +22,16 @@ public sealed class SingleInstanceTests
             Assert.True(second.Process.WaitForExit((int)Limit.TotalMilliseconds), "the second copy kept running:\n" + second.Stderr);
             Assert.True(second.Process.ExitCode == 0, $"exit code {second.Process.ExitCode}:\n{second.Stderr}");
             var said = $"Pebble Numbers is already running (process {first.Process.Id}); its window was asked to come forward, and this start ends";
-            Assert.Contains(said, second.Stderr);
+            Assert.True(second.Stderr.Contains(said, StringComparison.Ordinal), $"the second copy:\n{second.Stderr}\nthe first:\n{first.Stderr}");
             // It ended before it made a window or a scene of its own, and wrote nothing of the child's.
             Assert.DoesNotContain("Scene \"", second.Stderr);
             Assert.DoesNotContain("First frame drawn", second.Stderr);
-            Assert.Contains(said, File.ReadAllText(home.Log));
+            // The running copy says so in its log; the second one never writes into that file.
+            var heard = $"Pebble Numbers was started again (process {second.Process.Id}): that start ends, and this window comes forward";
+            Assert.True(first.WaitFor(heard, Limit), first.Stderr);
+            Assert.True(SpinWait.SpinUntil(() => File.ReadAllText(home.Log).Contains(heard, StringComparison.Ordinal), Limit), File.ReadAllText(home.Log));
+            Assert.DoesNotContain(said, File.ReadAllText(home.Log));
         }
-        Assert.True(first.WaitFor("The game was started again: this window comes forward instead", Limit), first.Stderr);
         Assert.False(first.Process.HasExited);
 
         // Killed, the first copy takes its lock with it: the next start plays.
