@@ -83,13 +83,13 @@ public static class BubbleScreen
         game.levelSlider = band.Progress!;
 
         var panels = engine.Canvas("Panels", sortingOrder: 10);
-        var end = panels.EndPanel(game.Button_Go_To_Main_Menu, game.Button_Restart, ribbon: "");
+        var end = panels.EndPanel(game.Button_Go_To_Main_Menu, game.Button_Restart, new EndPanelOptions { Ribbon = "" });
         game.levelRibbon = end.Ribbon;
         game.levelWord = assets.VoiceLanguage == "tr" ? "Seviye" : "Level";
         game.end_game_panel = end.Panel;
         game.end_game_title = end.Title;
-        game.correct_pop_count = end.Correct;
-        game.incorrect_pop_count = end.Wrong;
+        game.correct_pop_count = end.Correct!;
+        game.incorrect_pop_count = end.Wrong!;
         // The home button asks first: OK leaves, cancel (or Escape again) goes back to the game or its end panel.
         panels.LeavePanel(game.Button_Go_To_Main_Menu, game.Button_CancelQuit).OpensFrom(band.Home, end.Panel);
 

@@ -117,20 +117,14 @@ public sealed class CarsScene : SceneDefinition
         var band = engine.TopBand(new TopBandOptions
         {
             Band = Band, Progress = true, Info = game.Button_Info, InfoShakes = false, Pause = game.Button_FreezeTime, Sound = voice,
+            // The spoken numbers, and with them the horns, the success sound and the music.
+            AlsoMutes = new[] { effects, music },
         });
         BuildCounts(band, game);
-        // The band's sound button mutes the spoken numbers; the horns, the success sound and the music go quiet with them.
-        foreach (var source in new[] { effects, music })
-        {
-            var toggle = band.Sound!.gameObject.AddComponent<AudioOnOff>();
-            toggle.audio = source;
-            toggle.mute_Icon = band.Sound.gameObject.FindChild("Mute_Icon")!;
-            band.Sound.AddListener(toggle.Button_SoundOnOff);
-        }
 
         var panels = engine.Canvas("Panels", sortingOrder: 10);
-        var end = panels.EndPanel(() => game.Button_LoadLevel(SceneNames.MainMenu), () => game.Button_LoadLevel(SceneNames.PlayCars));
-        end.Title.text = "BRAVO!";
+        var end = panels.EndPanel(() => game.Button_LoadLevel(SceneNames.MainMenu), () => game.Button_LoadLevel(SceneNames.PlayCars),
+            new EndPanelOptions { Title = "BRAVO!" });
         var fanfare = end.Panel.AddComponent<PlayOnShow>();
         fanfare.audio = effects;
         fanfare.clip = assets.Sound("complete");
@@ -140,7 +134,7 @@ public sealed class CarsScene : SceneDefinition
         // On the always-shown canvas, so the panel has the live counts from the frame it appears.
         var counts = panels.AddComponent<CountMirror>();
         counts.from = new[] { game.true_count, game.false_count };
-        counts.to = new[] { end.Correct, end.Wrong };
+        counts.to = new[] { end.Correct!, end.Wrong! };
 
         panels.PausePanel(game.Button_ResumeTime, band.Pause);
         // Home asks first, with the street stopped; cancel lets it run again and brings back a finished game's end panel.

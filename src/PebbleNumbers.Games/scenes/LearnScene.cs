@@ -151,12 +151,11 @@ public sealed class LearnScene : SceneDefinition
     {
         Action? tracing = engine.Scenes.Exists(SceneNames.NumberDrawGame) ? () => learn.Button_LoadLevel(SceneNames.NumberDrawGame) : null;
         var ribbon = (engine.Assets.VoiceLanguage == "tr" ? "Sayılar" : "Numbers") + $" 0–{Numbers - 1}";
-        var end = panels.EndPanel(learn.Button_Go_To_Main_Menu, () => learn.Button_LoadLevel(SceneNames.LearnNumbers), tracing, "ui/button_tracing", ribbon);
-        end.Title.text = "Bravo!";
-        // Nothing was counted here: the smileys and counts of the shared panel give way to stars.
-        foreach (var name in new[] { "Correct Smiley", "Wrong Smiley" }) end.Panel.FindChild(name)!.SetActive(false);
-        end.Correct.gameObject.SetActive(false);
-        end.Wrong.gameObject.SetActive(false);
+        // Nothing was counted here: stars stand where the counts would be.
+        var end = panels.EndPanel(learn.Button_Go_To_Main_Menu, () => learn.Button_LoadLevel(SceneNames.LearnNumbers), new EndPanelOptions
+        {
+            Title = "Bravo!", Counts = false, Ribbon = ribbon, Next = tracing, NextArt = "ui/button_tracing",
+        });
         for (var i = 0; i < 3; i++)
         {
             var size = i == 1 ? 190f : 150f;

@@ -227,9 +227,7 @@ public sealed class NumberDrawScene : SceneDefinition
     {
         var shapes = NumberStrokes.All;
         var ribbon = (language == "tr" ? "Sayılar" : "Numbers") + $" {shapes[0].Value}–{shapes[^1].Value}";
-        var end = panels.EndPanel(game.UIB_AcceptQuit, game.UIB_Restart, ribbon: ribbon);
-        foreach (var name in new[] { "Correct Smiley", "Correct Count", "Wrong Smiley", "Wrong Count" }) end.Panel.FindChild(name)!.SetActive(false);
-        end.Title.text = "BRAVO!";
+        var end = panels.EndPanel(game.UIB_AcceptQuit, game.UIB_Restart, new EndPanelOptions { Title = "BRAVO!", Counts = false, Ribbon = ribbon });
         for (var i = 0; i < 5; i++)
             end.Panel.Picture($"Star {i + 1}", "ui/star", new Vector2(-240 + i * 120, -10 + (i is 1 or 3 ? 16 : i == 2 ? 28 : 0)), new Vector2(110, 110));
         for (var i = 0; i < NumberStrokes.All.Count; i++)

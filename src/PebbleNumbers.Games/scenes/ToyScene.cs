@@ -241,7 +241,7 @@ public sealed class ToyScene : SceneDefinition
         game.infoButton = info.gameObject;
     }
 
-    /// <summary>The top band: countdown and the two counts, then music, restart and home from the right. Returns its canvas.</summary>
+    /// <summary>The top band: countdown and the two counts, then music, restart and home from the right.</summary>
     private static void BuildHud(Engine engine, ToyGamePlayManager game)
     {
         var band = engine.TopBand(new TopBandOptions { Countdown = true, Home = () => game.QuitFromGame("quit"), Band = Color.Hex("#ffffff55") });
@@ -270,35 +270,25 @@ public sealed class ToyScene : SceneDefinition
             // The last level's button leads back to the menu.
             _ => panels.AddComponent<UI_All>().Button_Scene_MainMenu,
         };
-        var part = panels.EndPanel(() => game.QuitFromGame("quit"), () => game.QuitFromGame("reload"), next,
-            level.Next == null ? "toys/button_finish" : "ui/button_next");
+        // The next button in the middle, so the row stays balanced while it is hidden; everything but the
+        // shade pops up together.
+        var part = panels.EndPanel(() => game.QuitFromGame("quit"), () => game.QuitFromGame("reload"), new EndPanelOptions
+        {
+            Title = language == "tr" ? "Tekrar dene!" : "Try again!", TitleColour = PartStyle.Bad, TitleOutline = Color.White,
+            Ribbon = (language == "tr" ? "Seviye " : "Level ") + (Array.IndexOf(Levels, level) + 1),
+            Next = next, NextArt = level.Next == null ? "toys/button_finish" : "ui/button_next", NextInMiddle = true, GroupContent = true,
+        });
         var end = part.Panel;
         part.Menu.gameObject.AddComponent<EscapeButton>();
 
-        // Everything but the shade pops up together.
-        var content = end.Element("Content", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
-        foreach (var child in end.Children.ToArray())
-            if (child.name != "Shade" && child != content) child.SetParent(content);
-
-        content.Label("Level", (language == "tr" ? "Seviye " : "Level ") + (Array.IndexOf(Levels, level) + 1),
-            new Vector2(0, 253), new Vector2(500, 100), 64, Color.White).Outline(5, Color.Hex("#c8404a"));
         game.levelText = part.Title;
-        game.levelText.text = language == "tr" ? "Tekrar dene!" : "Try again!";
-        game.levelText.color = PartStyle.Bad;
-        game.levelText.Outline(6, Color.White);
-        game.levelTextfinish = content.Label("Passed", language == "tr" ? "Aferin!" : "Well done!", Flat(part.Title.gameObject.localPosition),
-            part.Title.gameObject.GetComponent<UIRect>()!.size, part.Title.fontSize, PartStyle.Good).Outline(6, Color.White);
+        game.levelTextfinish = part.Content.Label("Passed", language == "tr" ? "Aferin!" : "Well done!", EndPanelPart.TitleAt,
+            EndPanelPart.TitleSize, EndPanelPart.TitleFontSize, PartStyle.Good).Outline(6, Color.White);
         game.levelTextfinish.enabled = false;
-        game.correctText = part.Correct;
-        game.wrongText = part.Wrong;
+        game.correctText = part.Correct!;
+        game.wrongText = part.Wrong!;
 
-        // The next button in the middle, so the row stays balanced when it is hidden.
         var button = part.Next!;
-        button.gameObject.localScale = new Vector3(1.15f);
-        var row = button.gameObject.localPosition.Y;
-        part.Menu.gameObject.localPosition = new Vector3(-260, row, 0);
-        part.Restart.gameObject.localPosition = new Vector3(260, row, 0);
-        button.gameObject.localPosition = new Vector3(0, row, 0);
         // A second press must not start a second load.
         button.AddListener(() => button.interactable = false);
         button.gameObject.SetActive(false);
@@ -324,12 +314,10 @@ public sealed class ToyScene : SceneDefinition
     /// <summary>Asks before leaving or restarting: the sign shows which; OK goes, cancel (or Escape) goes back.</summary>
     private static void BuildQuitPanel(GameObject panels, ToyGamePlayManager game)
     {
-        var part = panels.LeavePanel(game.ExecuteChangeScene, game.CancelQuit);
+        var part = panels.LeavePanel(game.ExecuteChangeScene, game.CancelQuit, LeaveSign.Home, LeaveSign.Restart);
         var quit = part.Panel;
-        var homeSign = quit.FindChild("Home Sign")!;
-        var restartSign = quit.Picture("Restart Sign", "ui/button_restart", Flat(homeSign.localPosition), homeSign.GetComponent<UIRect>()!.size).gameObject;
         part.Ok.AddListener(() => part.Ok.interactable = false);
-        quit.AddComponent<QuitSign>().Set(game, homeSign, restartSign);
+        quit.AddComponent<QuitSign>().Set(game, part.Signs[0], part.Signs[1]);
         game.quitPanel = quit;
     }
 
@@ -337,6 +325,4 @@ public sealed class ToyScene : SceneDefinition
     private static AnimationClip Appear(string path) => new AnimationClip(PopIn.State, 0.35f)
         .Curve(path, AnimProperty.Scale, new Keyframe(0f, 0.3f), new Keyframe(0.22f, 1.08f), new Keyframe(0.35f, 1f))
         .Curve(path, AnimProperty.Rotation, new Keyframe(0f, 0f));
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

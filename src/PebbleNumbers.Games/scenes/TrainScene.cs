@@ -84,7 +84,7 @@ public sealed class TrainScene : SceneDefinition
         BuildBackground(engine);
         var rails = engine.CreateObject("Rails");
         rails.localPosition = new Vector3(RailsOrigin, 0f);
-        var (loco, comparts) = BuildTrain(engine, rails);
+        var (loco, bear, comparts) = BuildTrain(engine, rails);
         game.locomotiv = loco;
         game.comparts = comparts;
         game.roboArm = BuildArm(engine);
@@ -100,27 +100,30 @@ public sealed class TrainScene : SceneDefinition
         game.not_yet = assets.Sound("not_yet");
         game.numbers_selected = new int[game.numbers.Length];
 
+        // The panels come first: the band's sound button mutes the party train's fanfare too.
+        var panels = engine.Canvas("Panels", sortingOrder: 10);
+        var end = panels.EndPanel(game.Button_Go_To_Main_Menu, () => game.Button_LoadLevel(SceneNames.PlayTrain), new EndPanelOptions { Title = "BRAVO!" });
+        game.end_game_panel = end.Panel;
+        game.correct_count = end.Correct!;
+        game.incorrect_count = end.Wrong!;
+        game.partyTrain = BuildPartyTrain(engine, panels);
+
         // Home asks before leaving; a finished game's end panel steps aside while it asks (Button_Exit).
-        var band = engine.TopBand(new TopBandOptions { Info = game.Button_Read_Numbers, InfoShakes = false, Sound = camera.GetComponent<AudioSource>(),
-            Home = game.Button_Exit });
+        var band = engine.TopBand(new TopBandOptions
+        {
+            // Its own picture: the wagons read again, not the sound button's speaker.
+            Info = game.Button_Read_Numbers, InfoArt = "trains/button_read", InfoShakes = false,
+            // The voices, and with them the train, the bear, the arm and the party train.
+            Sound = camera.GetComponent<AudioSource>(),
+            AlsoMutes = new[] { loco, bear, game.roboArm, game.partyTrain }.Select(o => o.GetComponent<AudioSource>()!).ToArray(),
+            Home = game.Button_Exit,
+        });
         game.info_button = band.Info!.gameObject;
-        // Its own picture: the wagons read again, not the sound button's speaker.
-        game.info_button.GetComponent<Image>()!.sprite = assets.Sprite("trains/button_read");
         // Hidden until the first trip has been read out.
         game.info_button.SetActive(false);
         game.number_buttons = BuildButtons(band.Hud, game);
 
-        var panels = engine.Canvas("Panels", sortingOrder: 10);
-        var end = panels.EndPanel(game.Button_Go_To_Main_Menu, () => game.Button_LoadLevel(SceneNames.PlayTrain));
-        end.Title.text = "BRAVO!";
-        game.end_game_panel = end.Panel;
-        game.correct_count = end.Correct;
-        game.incorrect_count = end.Wrong;
-        game.partyTrain = BuildPartyTrain(engine, panels);
         panels.LeavePanel(game.Button_Go_To_Main_Menu, game.Button_CancelQuit).OpensFrom(band.Home);
-
-        // The band's sound button mutes the voices; the train, the bear, the arm and the party train go quiet with them.
-        MuteTogether(band.Sound!, game.locomotiv, game.locomotiv.GetChild(0), game.roboArm, game.partyTrain);
 
         var loading = engine.LoadingScreen();
         game.loadingScreen = loading.Screen;
@@ -137,7 +140,7 @@ public sealed class TrainScene : SceneDefinition
     }
 
     /// <summary>The locomotive at the front (right); wagon 0, the first number, at the back (left).</summary>
-    private static (GameObject Loco, GameObject[] Comparts) BuildTrain(Engine engine, GameObject rails)
+    private static (GameObject Loco, GameObject Bear, GameObject[] Comparts) BuildTrain(Engine engine, GameObject rails)
     {
         var loco = engine.WorldSprite("Locomotive", "trains/locomotive", new Vector3(Play_Trains.StartX, LocoY, 0f), rails, sortingOrder: 12, PixelsPerUnit).gameObject;
         loco.Speaker();
@@ -180,7 +183,7 @@ public sealed class TrainScene : SceneDefinition
         motion.puffs = Enumerable.Range(0, 4)
             .Select(k => engine.WorldSprite($"Smoke {k}", "trains/smoke", new Vector3(motion.chimney, 0f), loco, sortingOrder: 11, PixelsPerUnit).gameObject)
             .ToArray();
-        return (loco, comparts);
+        return (loco, bear.gameObject, comparts);
     }
 
     private static void Wheel(Engine engine, GameObject under, Vector2 at, float radius)
@@ -275,18 +278,6 @@ public sealed class TrainScene : SceneDefinition
             buttons[i] = button;
         }
         return buttons;
-    }
-
-    private static void MuteTogether(Button sound, params GameObject[] sources)
-    {
-        var icon = sound.gameObject.FindChild("Mute_Icon")!;
-        foreach (var source in sources)
-        {
-            var toggle = sound.gameObject.AddComponent<AudioOnOff>();
-            toggle.audio = source.GetComponent<AudioSource>()!;
-            toggle.mute_Icon = icon;
-            sound.AddListener(toggle.Button_SoundOnOff);
-        }
     }
 
     /// <summary>The party train rolls in along the bottom, in front of the end panel, and bobs there to its fanfare.</summary>

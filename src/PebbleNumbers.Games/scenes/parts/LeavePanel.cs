@@ -2,8 +2,8 @@ using PebbleNumbers.Platform;
 
 namespace PebbleNumbers.Scenes.Parts;
 
-/// <summary>The handles of a leave-confirmation panel: the panel (hidden), its two buttons and the hold of its canvas.</summary>
-public sealed record LeavePanel(GameObject Panel, Button Ok, Button Cancel, AskingPanels Hold)
+/// <summary>The handles of a leave-confirmation panel: the panel (hidden), its two buttons, the hold of its canvas and its signs, in the order given.</summary>
+public sealed record LeavePanel(GameObject Panel, Button Ok, Button Cancel, AskingPanels Hold, IReadOnlyList<GameObject> Signs)
 {
     /// <summary>
     /// Makes <paramref name="opener"/> (the home button) open the panel, hiding the given panels (an end

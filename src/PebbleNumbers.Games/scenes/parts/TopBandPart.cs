@@ -38,7 +38,7 @@ public static class TopBandPart
         if (options.Sound != null)
         {
             x -= ButtonPitch;
-            sound = hud.SoundButton(options.Sound, new Vector2(x, Y), ButtonSize);
+            sound = hud.SoundButton(options.AlsoMutes.Prepend(options.Sound).ToArray(), new Vector2(x, Y), ButtonSize);
         }
 
         Button? pause = null;
@@ -52,7 +52,7 @@ public static class TopBandPart
         if (options.Info != null)
         {
             x -= ButtonPitch;
-            info = hud.PictureButton("Info Button", "ui/button_info", new Vector2(x, Y), new Vector2(ButtonSize, ButtonSize), options.Info);
+            info = hud.PictureButton("Info Button", options.InfoArt, new Vector2(x, Y), new Vector2(ButtonSize, ButtonSize), options.Info);
             if (options.InfoShakes) info.gameObject.AddShake();
         }
 
@@ -60,15 +60,22 @@ public static class TopBandPart
     }
 
     /// <summary>A sound button muting one audio source: the mute icon shows over it while muted.</summary>
-    public static Button SoundButton(this GameObject parent, AudioSource audio, Vector2 at, float size, string name = "Sound Button")
+    public static Button SoundButton(this GameObject parent, AudioSource audio, Vector2 at, float size, string name = "Sound Button") =>
+        parent.SoundButton(new[] { audio }, at, size, name);
+
+    /// <summary>A sound button muting several audio sources together, a toggle for each, under one mute icon.</summary>
+    public static Button SoundButton(this GameObject parent, IReadOnlyList<AudioSource> sources, Vector2 at, float size, string name = "Sound Button")
     {
         var button = parent.PictureButton(name, "ui/sound_on", at, new Vector2(size, size));
         var muteIcon = button.gameObject.Picture("Mute_Icon", "ui/sound_off", Vector2.Zero, new Vector2(size, size)).gameObject;
         muteIcon.SetActive(false);
-        var toggle = button.gameObject.AddComponent<AudioOnOff>();
-        toggle.audio = audio;
-        toggle.mute_Icon = muteIcon;
-        button.AddListener(toggle.Button_SoundOnOff);
+        foreach (var audio in sources)
+        {
+            var toggle = button.gameObject.AddComponent<AudioOnOff>();
+            toggle.audio = audio;
+            toggle.mute_Icon = muteIcon;
+            button.AddListener(toggle.Button_SoundOnOff);
+        }
         return button;
     }
 }
