@@ -12,13 +12,17 @@ namespace PebbleNumbers.Scenes;
 /// </summary>
 public sealed class MainMenuScene : SceneDefinition
 {
-    /// <summary>The game buttons of the panel, in the registry's order; a button shows only when its scene exists.</summary>
-    private static IEnumerable<GameEntry> Games => GameRegistry.OnMenu;
+    /// <summary>The menu of the registered games.</summary>
+    public MainMenuScene() : this(GameRegistry.OnMenu)
+    {
+    }
 
-    private const int GamesPerRow = 4;
-    private const float GameIconSize = 260f;
-    private static readonly Vector2 GamePitch = new(320, 310);
-    private static readonly Vector2 PanelCentre = new(0, -90);
+    /// <summary>A menu of other games (a test's registry).</summary>
+    public MainMenuScene(IEnumerable<GameEntry> games) => Games = games.Where(g => g.OnMenu).ToArray();
+
+    /// <summary>The game buttons of the panel, in the registry's order; a button shows only when its scene exists.</summary>
+    private IReadOnlyList<GameEntry> Games { get; }
+
     private const float PanelOutX = 2000f;
     private static readonly Vector2 BackButtonAt = new(-820, -370);
     private const float CornerButtonSize = 150f;
@@ -32,7 +36,7 @@ public sealed class MainMenuScene : SceneDefinition
         "ui/button_play", "ui/button_back", "ui/button_channel", "ui/button_store", "ui/sound_on", "ui/sound_off",
         "loading/bg_boy", "loading/bg_girl", "ui/slider_back", "ui/slider_fill", "ui/slider_knob",
     }.Concat(Games.Select(g => g.Icon!)).Select(a => "art:" + a)
-        .Concat(new[] { "boy", "girl", "bubbles", "car_horn", "train_horn" }.Select(s => "sound:" + s))
+        .Concat(new[] { "boy", "girl" }.Concat(Games.Select(g => g.Sound).OfType<string>()).Distinct().Select(s => "sound:" + s))
         .Concat(ParentGate.Assets).Concat(ParentsPanelBuilder.Assets);
 
     public override void Build(Engine engine)
@@ -46,9 +50,8 @@ public sealed class MainMenuScene : SceneDefinition
         var menu = menuObject.AddComponent<MainMenu>();
         menu.boySound = assets.Sound("boy");
         menu.girlSound = assets.Sound("girl");
-        menu.bubbles = assets.Sound("bubbles");
-        menu.carHor = assets.Sound("car_horn");
-        menu.trainHorn = assets.Sound("train_horn");
+        foreach (var game in Games)
+            if (game.Sound != null) menu.gameSounds[game.Scene] = assets.Sound(game.Sound);
         menu.YoutubeVideoURL = Setting(engine, MainMenu.VideoUrlSetting, Channelurl.ChannelPage);
         menu.channelProbeUrl = Setting(engine, MainMenu.ProbeUrlSetting, MainMenu.DefaultProbeUrl);
 
@@ -105,17 +108,21 @@ public sealed class MainMenuScene : SceneDefinition
         engine.Settings.GetString(key) is { Length: > 0 } value ? value : fallback;
 
     /// <summary>The panel of game buttons, out of view to the right; its animator slides it in and out as the menu's page asks (<see cref="MainMenu.PanelInBool"/>).</summary>
-    private static GameObject GamePanel(Engine engine, GameObject pages, MainMenu menu)
+    private GameObject GamePanel(Engine engine, GameObject pages, MainMenu menu)
     {
         var panel = pages.Element("Game_Panel", new Vector2(PanelOutX, 0), new Vector2(DesignSpace.Width, DesignSpace.Height));
         var shown = Games.Where(g => engine.Scenes.Exists(g.Scene)).ToArray();
-        var (rows, perRow) = GridShape(shown.Length);
-        panel.Picture("Panel", "menu/game_panel", PanelCentre, new Vector2(perRow * GamePitch.X + 120, rows * GamePitch.Y + 110));
-        var slots = GridSlots(shown.Length);
+        if (shown.Length > GameGrid.MostGames)
+        {
+            engine.Log.Warning($"{shown.Length} games are more than the menu's panel holds ({GameGrid.MostGames}); the first {GameGrid.MostGames} are shown");
+            shown = shown[..GameGrid.MostGames];
+        }
+        var grid = GameGrid.For(shown.Length);
+        panel.Picture("Panel", "menu/game_panel", GameGrid.Centre, grid.PanelSize);
         for (var i = 0; i < shown.Length; i++)
         {
             var game = shown[i];
-            panel.PictureButton("Game_" + game.Scene, game.Icon!, slots[i], new Vector2(GameIconSize, GameIconSize), () => game.Choose(menu));
+            panel.PictureButton("Game_" + game.Scene, game.Icon!, grid.Slots[i], new Vector2(grid.IconSize, grid.IconSize), () => game.Choose(menu));
         }
         BackButton(panel, "Button_Back_Games", menu.Button_Back_From_Play_Menu);
 
@@ -134,27 +141,8 @@ public sealed class MainMenuScene : SceneDefinition
         return panel;
     }
 
-    /// <summary>Centres of the game buttons: rows of up to four, each row centred, the rows centred in the panel.</summary>
-    internal static Vector2[] GridSlots(int count)
-    {
-        var (rows, perRow) = GridShape(count);
-        var slots = new Vector2[count];
-        for (var i = 0; i < count; i++)
-        {
-            var row = i / perRow;
-            var inRow = Math.Min(perRow, count - row * perRow);
-            var column = i % perRow;
-            slots[i] = PanelCentre + new Vector2((column - (inRow - 1) / 2f) * GamePitch.X, ((rows - 1) / 2f - row) * GamePitch.Y);
-        }
-        return slots;
-    }
-
-    /// <summary>As few rows of up to four as hold them all, filled evenly: seven buttons are a row of four and one of three.</summary>
-    private static (int Rows, int PerRow) GridShape(int count)
-    {
-        var rows = Math.Max(1, (count + GamesPerRow - 1) / GamesPerRow);
-        return (rows, Math.Max(1, (count + rows - 1) / rows));
-    }
+    /// <summary>Centres of the game buttons (<see cref="GameGrid"/>).</summary>
+    internal static Vector2[] GridSlots(int count) => GameGrid.For(count).Slots;
 
     private static void BackButton(GameObject page, string name, Action onClick)
     {

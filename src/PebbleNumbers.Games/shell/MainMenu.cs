@@ -40,9 +40,8 @@ public sealed class MainMenu : Behaviour
     public int page;
     public float pageTimer;
     public GameObject play_scene_buttons = null!;
-    public AudioClip? trainHorn;
-    public AudioClip? carHor;
-    public AudioClip? bubbles;
+    /// <summary>The sound each game's button plays as it loads, by scene name; a game not in it loads silently.</summary>
+    public Dictionary<string, AudioClip> gameSounds = new(StringComparer.Ordinal);
     public AudioClip? girlSound;
     public AudioClip? boySound;
     public GameObject adObj = null!;
@@ -148,18 +147,15 @@ public sealed class MainMenu : Behaviour
     public void Button_Play_Scene(string name)
     {
         lvlName = name;
-        var sound = name switch
-        {
-            SceneNames.PlayBubbles or SceneNames.PlayGalaxy => bubbles,
-            SceneNames.PlayCars => carHor,
-            SceneNames.PlayTrain => trainHorn,
-            _ => null,
-        };
+        var sound = gameSounds.GetValueOrDefault(name);
         Speaker.PlayOneShot(sound, 1f);
         StartCoroutine(LoadSceneAsync(lvlName));
     }
 
-    public void Button_Learn() => Engine.Scenes.LoadScene(SceneNames.LearnNumbers);
+    public void Button_Learn() => Button_Switch_Scene(SceneNames.LearnNumbers);
+
+    /// <summary>The plain, immediate switch of the learning button, for any game the menu starts so.</summary>
+    public void Button_Switch_Scene(string name) => Engine.Scenes.LoadScene(name);
 
     public void UI_Youtube()
     {
