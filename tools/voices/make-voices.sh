@@ -64,6 +64,8 @@ PEAK_DB=-3
 FADE=0.02
 # Anything quieter than this at the edges counts as silence and is trimmed.
 SILENCE_DB=-45d
+# The shortest a spoken word may be, in samples (a quarter of a second).
+SHORTEST=$((RATE / 4))
 
 die() { echo "make-voices: $*" >&2; exit 1; }
 
@@ -114,6 +116,8 @@ done
 # Speaks one text into a WAV file with the language's engine.
 speak() {
     local lang=$1 text=$2 wav=$3
+    # The letter apostrophe (Ukrainian "пʼять") is read out by name; the engines know the plain one.
+    text="${text//ʼ/\'}"
     case "${ENGINE[$lang]}" in
         festival)
             local slow="(Parameter.set 'Duration_Stretch $STRETCH)"
@@ -176,7 +180,15 @@ make_language() {
             gain -n "$PEAK_DB" ||
             die "sox failed on '$text' ($lang)"
         samples="$(soxi -s "$cooked")"
-        [ "$samples" -gt $((RATE / 10)) ] || die "'$file' came out empty or too short ($samples samples)"
+        [ "$samples" -gt $((RATE / 20)) ] || die "'$file' came out empty or too short ($samples samples)"
+        # A one-vowel word (Catalan "u") can come out shorter than a child can catch: stretch
+        # it in time, keeping its pitch, to the shortest word length.
+        if [ "$samples" -lt "$SHORTEST" ]; then
+            sox -D "$cooked" "$tmp/$lang.long.wav" tempo -s "$(awk -v s="$samples" -v m="$SHORTEST" 'BEGIN { printf "%.3f", s / m }')" gain -n "$PEAK_DB" ||
+                die "sox failed to stretch '$text' ($lang)"
+            mv "$tmp/$lang.long.wav" "$cooked"
+            samples="$(soxi -s "$cooked")"
+        fi
         mv "$cooked" "$tmp/$file"
         printf '%s\t%s\t%s\t%s\n' "$lang" "$key" "$file" "$text" >>"$tmp/$lang.tsv"
     done < <(grep -P "^$lang\t" "$tmp/entries.tsv")
@@ -191,7 +203,9 @@ for lang in "${langs[@]}"; do
     make_language "$lang" &
     pids+=($!)
 done
-for pid in "${pids[@]}"; do wait "$pid" || die "a language failed (see above)"; done
+failed=0
+for pid in "${pids[@]}"; do wait "$pid" || failed=1; done
+[ "$failed" = 0 ] || die "a language failed (see above); nothing was replaced"
 
 # The manifest in the table's order; languages not made this run keep their lines.
 manifest="$tmp/manifest.tsv"

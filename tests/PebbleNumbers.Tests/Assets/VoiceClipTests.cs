@@ -22,15 +22,41 @@ public sealed class VoiceClipTests
         return data;
     }
 
+    /// <summary>Every language the game has word tables for.</summary>
+    private static IEnumerable<string> Languages() =>
+        Directory.GetDirectories(Path.Combine(AppContext.BaseDirectory, "assets", "lang")).Select(Path.GetFileName).OfType<string>();
+
+    /// <summary>The key-to-text lines of a language table, without its comments.</summary>
+    private static Dictionary<string, string> Table(string lang, string name) =>
+        File.ReadLines(Path.Combine(AppContext.BaseDirectory, "assets", "lang", lang, name))
+            .Where(line => line.Length > 0 && line[0] != '#')
+            .Select(line => line.Split('\t'))
+            .ToDictionary(cells => cells[0], cells => cells[1]);
+
     [Fact]
-    public void The_manifest_lists_the_numbers_and_colours_in_both_languages()
+    public void The_manifest_speaks_every_language_in_the_words_of_its_tables()
     {
-        var files = Clips().Select(row => (string)row[0]).ToHashSet();
-        foreach (var lang in new[] { "en", "tr" })
+        var spoken = File.ReadLines(Path.Combine(Voices, "manifest.tsv")).Skip(1)
+            .Select(line => line.Split('\t'))
+            .ToDictionary(cells => cells[2], cells => cells[3]);
+        var languages = Languages().ToArray();
+        Assert.Contains("en", languages);
+        Assert.Contains("el", languages);
+        foreach (var lang in languages)
         {
-            for (var n = 0; n <= 10; n++) Assert.Contains($"{lang}/{n}.wav", files);
-            foreach (var colour in new[] { "red", "blue", "green", "yellow", "orange", "purple", "pink", "brown" })
-                Assert.Contains($"{lang}/colour_{colour}.wav", files);
+            var numbers = Table(lang, "numbers.tsv");
+            var texts = Table(lang, "texts.tsv");
+            // What each clip must say: a re-worded table without a re-run of the voice tool fails here.
+            var wanted = Enumerable.Range(0, 11).Select(n => ($"{lang}/{n}.wav", numbers[n.ToString()]))
+                .Concat(new[] { "red", "blue", "green", "yellow", "orange", "purple", "pink", "brown" }
+                    .Select(c => ($"{lang}/colour_{c}.wav", texts["colour." + c])))
+                .Concat(new[] { "boy", "girl", "great", "try_again", "well_done", "times_up", "lets_play" }
+                    .Select(p => ($"{lang}/{p}.wav", texts[p])));
+            foreach (var (file, text) in wanted)
+            {
+                Assert.True(spoken.TryGetValue(file, out var said), $"the manifest has no {file}");
+                Assert.Equal(text, said);
+            }
         }
     }
 
