@@ -2,9 +2,6 @@ using PebbleNumbers.Platform;
 
 namespace PebbleNumbers.Shell;
 
-/// <summary>One bar pair of the chart: a number or a colour, how often it was got right and wrong (and heard in the learning scene), and whether it is among the most missed.</summary>
-public sealed record ChartColumn(string Item, string Label, int Right, int Wrong, bool MissedMost, int Heard = 0);
-
 /// <summary>
 /// What the parents' chart shows for a period (the last seven days or all time): every number 0 to
 /// 10 and every colour, right and wrong counted over all games; the few the child misses most marked.

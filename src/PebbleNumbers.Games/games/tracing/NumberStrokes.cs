@@ -1,8 +1,5 @@
 namespace PebbleNumbers.Games.Tracing;
 
-/// <summary>A number to trace: its value and its strokes in writing order.</summary>
-public sealed record NumberShape(int Value, IReadOnlyList<Stroke> Strokes);
-
 /// <summary>
 /// The strokes of the numbers 1 to 10, as a child is taught to write them, in design pixels from
 /// the number's centre (y up; a number is 640 pixels high). The pictures of the numbers, the arrow

@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace PebbleNumbers.Games.Tracing;
 
-/// <summary>An arrow button's place on a stroke: where it sits, which way it points (degrees, anticlockwise from +x) and how far along it is.</summary>
-public readonly record struct ArrowStation(Vector2 Position, float Angle, float Along);
-
-/// <summary>One straight bar of a drawn line: its middle, length along the way, and which way it lies (degrees, anticlockwise from +x).</summary>
-public readonly record struct LineBar(Vector2 Centre, float Length, float Angle);
-
 /// <summary>Where the arrows and line pieces of a stroke go, worked out from its path.</summary>
 public static class StrokeLayout
 {
