@@ -60,7 +60,7 @@ public sealed class DesktopHost
         CHeapTuning.Tune();
         var prepared = Task.Run(() => Prepare(registerScenes));
         var fontPath = Path.Combine(AssetRoot, "fonts", "Andika-Bold.ttf");
-        var glyphs = Task.Run(() => RaylibRenderer.MakeGlyphs(fontPath, RaylibRenderer.SmallSize));
+        var glyphs = Task.Run(() => TextFonts.MakeGlyphs(fontPath, TextFonts.SmallSize));
         var workArea = Task.Run(X11WorkArea.Read);
 
         Raylib.SetTraceLogLevel(LogLevel);
