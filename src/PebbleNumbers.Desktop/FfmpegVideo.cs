@@ -1,40 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Text.Json;
 using PebbleNumbers.Platform;
 
 namespace PebbleNumbers.Host.Desktop;
-
-/// <summary>Where a decoded video goes: the host's texture and sound device (a window, or memory in tests).</summary>
-public interface IVideoOutput
-{
-    /// <summary>False without a sound device: the sound of videos is then not decoded at all.</summary>
-    bool HasSound { get; }
-
-    /// <summary>A picture of this size drawn under <paramref name="name"/>; main thread.</summary>
-    IVideoPicture CreatePicture(string name, int width, int height);
-
-    /// <summary>A stream of interleaved 16-bit samples to the sound device; main thread.</summary>
-    IVideoSpeaker CreateSpeaker(int sampleRate, int channels);
-}
-
-public interface IVideoPicture : IDisposable
-{
-    /// <summary>One whole picture, RGBA, row by row; main thread.</summary>
-    void Upload(ReadOnlySpan<byte> rgba);
-}
-
-public interface IVideoSpeaker : IDisposable
-{
-    /// <summary>Sample frames the device takes now; 0 while its buffers are full.</summary>
-    int FramesWanted { get; }
-
-    /// <summary>Seconds between writing a sample and hearing it.</summary>
-    double Latency { get; }
-
-    /// <summary>Exactly <see cref="FramesWanted"/> frames; <paramref name="volume"/> 0 is silence.</summary>
-    void Write(ReadOnlySpan<short> interleaved, float volume);
-}
 
 /// <summary>
 /// Videos decoded by the ffmpeg program, run as child processes without a shell: ffprobe reads the
@@ -158,65 +125,5 @@ public sealed class FfmpegVideo : IVideoBackend, IDisposable
             if (File.Exists(path)) return path;
         }
         return null;
-    }
-}
-
-/// <summary>
-/// What ffmpeg is allowed to open: an http or https address (and only the network protocols those
-/// need), or an existing local file, passed with the file: prefix so that no name is read as an
-/// option, a pipe or another protocol. An https address stays https: a redirect to plain http is
-/// refused, as is one from http to https (the certificate checks are given to https addresses only).
-/// </summary>
-public static class VideoAddress
-{
-    public const string HttpProtocols = "http,tcp";
-    public const string HttpsProtocols = "https,tls,tcp";
-    public const string FileProtocols = "file";
-
-    public readonly record struct Input(string Address, string Protocols, bool IsWeb)
-    {
-        /// <summary>Opened over TLS: the server's certificate is checked.</summary>
-        public bool IsSecure => Protocols == HttpsProtocols;
-    }
-
-    public static bool IsWeb(string url) =>
-        Uri.TryCreate(url.Trim(), UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
-
-    public static bool TryResolve(string url, out Input input, out string error)
-    {
-        input = default;
-        url = url.Trim();
-        if (IsWeb(url))
-        {
-            var web = new Uri(url);
-            input = new Input(web.AbsoluteUri, web.Scheme == Uri.UriSchemeHttps ? HttpsProtocols : HttpProtocols, true);
-            error = "";
-            return true;
-        }
-        string? path = null;
-        if (Uri.TryCreate(url, UriKind.Absolute, out var uri))
-        {
-            if (uri.IsFile) path = uri.LocalPath;
-            else
-            {
-                error = $"only http and https addresses and local files can be played, not \"{url}\"";
-                return false;
-            }
-        }
-        else if (Path.IsPathRooted(url)) path = url;
-        if (path == null)
-        {
-            error = $"not a web address or a full file path: \"{url}\"";
-            return false;
-        }
-        path = Path.GetFullPath(path);
-        if (!File.Exists(path))
-        {
-            error = $"no such file: {path}";
-            return false;
-        }
-        input = new Input("file:" + path, FileProtocols, false);
-        error = "";
-        return true;
     }
 }
