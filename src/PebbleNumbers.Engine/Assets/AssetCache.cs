@@ -10,9 +10,11 @@ namespace PebbleNumbers.Platform;
 public sealed class AssetCache
 {
     public const string VoiceSetting = "Voice";
+    private const string FallbackVoice = "en";
 
     private readonly Dictionary<string, Texture> _textures = new();
     private readonly Dictionary<string, AudioClip> _clips = new();
+    private readonly HashSet<string> _voiceFallbacks = new();
     private readonly DebugLog _log;
     private readonly StoredSettings _settings;
 
@@ -28,8 +30,15 @@ public sealed class AssetCache
     /// <summary>Test hook: while set, every lookup is added to it by the name a scene declares it by ("art:NAME", "sound:NAME", "voice:NAME").</summary>
     internal ICollection<string>? Lookups { get; set; }
 
-    /// <summary>The language of spoken clips: "en" or "tr", from the stored setting.</summary>
-    public string VoiceLanguage => _settings.GetString(VoiceSetting) == "tr" ? "tr" : "en";
+    /// <summary>The language of spoken clips, from the stored setting: any code with a voices folder, else "en".</summary>
+    public string VoiceLanguage
+    {
+        get
+        {
+            var code = _settings.GetString(VoiceSetting);
+            return IsSafeCode(code) && Directory.Exists(Path.Combine(Root, "voices", code)) ? code : FallbackVoice;
+        }
+    }
 
     public string ArtPath(string name) => Path.Combine(Root, "art", name + ".svg");
 
@@ -59,7 +68,28 @@ public sealed class AssetCache
     public AudioClip Sound(string name) => Clip("audio/" + name);
 
     /// <summary>A spoken clip in the chosen voice language, e.g. "3" or "colour_red".</summary>
-    public AudioClip Voice(string name) => Clip($"voices/{VoiceLanguage}/{name}");
+    public AudioClip Voice(string name) => Clip(VoiceClip(name));
+
+    /// <summary>
+    /// The clip name of a spoken word: in the voice language when its folder has the word, else the
+    /// English one (with one log line per word and language), so a language with a missing clip
+    /// still speaks every word.
+    /// </summary>
+    private string VoiceClip(string name)
+    {
+        var language = VoiceLanguage;
+        if (language == FallbackVoice || IsSafeCode(language) && File.Exists(VoiceFile(language, name)))
+            return $"voices/{language}/{name}";
+        if (_voiceFallbacks.Add(language + "/" + name))
+            _log.Warning($"Voice \"{name}\" has no clip in \"{language}\" ({VoiceFile(language, name)}); the English one is spoken");
+        return $"voices/{FallbackVoice}/{name}";
+    }
+
+    private string VoiceFile(string language, string name) => Path.Combine(Root, "voices", language, name + ".wav");
+
+    // A language code names a folder: only letters, digits and '-' reach the file system.
+    private static bool IsSafeCode(string code) =>
+        code.Length is > 0 and <= 12 && code.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');
 
     public AudioClip Clip(string name)
     {
@@ -97,7 +127,7 @@ public sealed class AssetCache
         {
             "art" => ArtPath(name),
             "sound" => Path.Combine(Root, "audio", name + ".wav"),
-            "voice" => Path.Combine(Root, "voices", VoiceLanguage, name + ".wav"),
+            "voice" => Path.Combine(Root, VoiceClip(name) + ".wav"),
             _ => Path.Combine(Root, name),
         };
     }

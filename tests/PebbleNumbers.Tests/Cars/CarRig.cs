@@ -18,8 +18,8 @@ internal sealed class CarRig : SceneRig<Play_Cars>
     /// Opens the scene and runs its first frame. <paramref name="tweak"/> changes the controller's
     /// scene values; <paramref name="frameTime"/> is the host's frame time (a power of two keeps sums exact).
     /// </summary>
-    public static CarRig Open(Action<Play_Cars>? tweak = null, int seed = 1, float frameTime = HeadlessHost.DefaultFrameTime) =>
-        new(tweak, new RigSetup { Seed = seed, FrameTime = frameTime });
+    public static CarRig Open(Action<Play_Cars>? tweak = null, int seed = 1, float frameTime = HeadlessHost.DefaultFrameTime, StoredSettings? settings = null) =>
+        new(tweak, new RigSetup { Seed = seed, FrameTime = frameTime, Settings = settings });
 
     /// <summary>The vehicles on the road (and in the air), in the order they came.</summary>
     public IReadOnlyList<Number_Cars> Vehicles =>
