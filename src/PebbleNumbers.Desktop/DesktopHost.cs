@@ -207,6 +207,7 @@ public sealed class DesktopHost
             Audio = _held = new HeldAudio(audio),
             Web = web,
             AssetRoot = AssetRoot,
+            SystemLanguage = Languages.FromEnvironment(Environment.GetEnvironmentVariable),
             Ads = AdNetworkFactory?.Invoke(settings) ?? new NoAdNetwork(),
             Video = _video,
             VideoAds = HouseVideoAds.Create(settings, _options.AdsOff),

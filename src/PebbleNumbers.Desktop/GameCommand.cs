@@ -18,8 +18,12 @@ public static class GameCommand
         var windowed = new Option<bool>("--windowed") { Description = "Start in a window (by default as the game was left)" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
         var mute = new Option<bool>("--mute") { Description = "Play without sound" };
-        var voice = new Option<string>("--voice") { Description = "Spoken language: en or tr (remembered)", HelpName = "en|tr" };
-        voice.AcceptOnlyFromAmong("en", "tr");
+        var voice = new Option<string>("--voice")
+        {
+            Description = "Language the game reads and speaks, remembered (by default the system's): " + string.Join(", ", Languages.Codes),
+            HelpName = "CODE",
+        };
+        voice.AcceptOnlyFromAmong(Languages.Codes.ToArray());
         var quitAfter = new Option<double?>("--quit-after") { Description = "Close the game after this many seconds", HelpName = "SECONDS" };
         quitAfter.Validators.Add(r =>
         {
@@ -79,18 +83,9 @@ public static class GameCommand
     private static StoredSettings LoadSettings(DebugLog log, string? voice)
     {
         var settings = new StoredSettings(StoredSettings.DefaultPath(), log);
+        // Without a choice nothing is stored: the game follows the system's language until one is made.
         if (voice != null) settings.SetString(AssetCache.VoiceSetting, voice);
-        else if (settings.GetString(AssetCache.VoiceSetting).Length == 0) settings.SetString(AssetCache.VoiceSetting, SystemVoice());
         return settings;
-    }
-
-    /// <summary>Turkish when the system speaks Turkish, English otherwise.</summary>
-    public static string SystemVoice()
-    {
-        var lang = Environment.GetEnvironmentVariable("LC_ALL") is { Length: > 0 } all ? all
-            : Environment.GetEnvironmentVariable("LANG") is { Length: > 0 } l ? l
-            : CultureInfo.CurrentUICulture.Name;
-        return lang.StartsWith("tr", StringComparison.OrdinalIgnoreCase) ? "tr" : "en";
     }
 
     public static string LogPath()

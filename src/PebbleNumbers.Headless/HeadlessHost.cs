@@ -21,7 +21,8 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost(int seed = 1, StoredSettings? settings = null, IWeb? web = null, IAdNetwork? ads = null,
         IEnumerable<SceneDefinition>? scenes = null, IVideoAdService? videoAds = null, string? assetRoot = null,
-        IVideoBackend? video = null, bool decodeVideo = false, LearningProgress? progress = null, IAssetBackend? assetBackend = null)
+        IVideoBackend? video = null, bool decodeVideo = false, LearningProgress? progress = null, IAssetBackend? assetBackend = null,
+        string systemLanguage = Languages.Default)
     {
         Log = new DebugLog(filePath: null, echoToStderr: false);
         Audio = new RecordingAudio();
@@ -44,6 +45,7 @@ public sealed class HeadlessHost : IDisposable
             Video = video ?? new NoVideo(),
             Seed = seed,
             AssetRoot = assetRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
+            SystemLanguage = systemLanguage,
         });
         Audio.Clock = () => Engine.Time.realTime;
         foreach (var s in scenes ?? Array.Empty<SceneDefinition>()) Engine.Scenes.Register(s);

@@ -46,7 +46,7 @@ internal sealed class HouseVideoAdOverlay : Behaviour
         layer.Panel("Frame", new Vector2(0, -30), VideoBox + new Vector2(28, 28), Color.White, radius: 36f);
         layer.Panel("Screen", new Vector2(0, -30), VideoBox, Color.Hex("#0b1020"), radius: 12f);
         overlay._image = layer.Element("Advert Video", new Vector2(0, -30), VideoBox).AddComponent<RawImage>();
-        var tag = layer.Label("Tag", TagText(engine.Assets.VoiceLanguage), new Vector2(-760, 470), new Vector2(300, 70), 44, Color.White, TextAlign.Left);
+        var tag = layer.Label("Tag", TagText(engine.Texts), new Vector2(-760, 470), new Vector2(300, 70), 44, Color.White, TextAlign.Left);
         tag.outlineColor = Color.Hex("#141c38");
         tag.outlineWidth = 3;
         overlay._tag = tag;
@@ -67,12 +67,12 @@ internal sealed class HouseVideoAdOverlay : Behaviour
     }
 
     /// <summary>The label over the advert, in the voice language the parents chose.</summary>
-    public static string TagText(string language) => language == "tr" ? "Reklam" : "Advert";
+    public static string TagText(GameTexts texts) => texts["ui.advert"];
 
     public void Show(string video)
     {
         LastVideo = video;
-        _tag.text = TagText(Engine.Assets.VoiceLanguage);
+        _tag.text = TagText(Engine.Texts);
         _ended = false;
         _shownAt = Engine.Time.realTime;
         _image.texture = null;

@@ -18,27 +18,37 @@ public sealed class AssetCache
     private readonly DebugLog _log;
     private readonly StoredSettings _settings;
 
-    public AssetCache(string root, DebugLog log, StoredSettings settings)
+    public AssetCache(string root, DebugLog log, StoredSettings settings, string systemLanguage = Languages.Default)
     {
         Root = root;
         _log = log;
         _settings = settings;
+        SystemLanguage = Languages.IsKnown(systemLanguage) ? systemLanguage : Languages.Default;
     }
+
+    /// <summary>The language the system asks for (its locale), used until a language is chosen and stored.</summary>
+    public string SystemLanguage { get; }
 
     public string Root { get; }
 
     /// <summary>Test hook: while set, every lookup is added to it by the name a scene declares it by ("art:NAME", "sound:NAME", "voice:NAME").</summary>
     internal ICollection<string>? Lookups { get; set; }
 
-    /// <summary>The language of spoken clips, from the stored setting: any code with a voices folder, else "en".</summary>
+    /// <summary>The language of the game's texts: the stored choice if it is one of <see cref="Languages.Codes"/>, else the system's.</summary>
+    public string Language => _settings.GetString(VoiceSetting) is var chosen && Languages.IsKnown(chosen) ? chosen : SystemLanguage;
+
+    /// <summary>The language of spoken clips: a stored code with a voices folder, else the game's language; "en" when that has no folder.</summary>
     public string VoiceLanguage
     {
         get
         {
             var code = _settings.GetString(VoiceSetting);
-            return IsSafeCode(code) && Directory.Exists(Path.Combine(Root, "voices", code)) ? code : FallbackVoice;
+            if (!HasVoices(code)) code = Language;
+            return HasVoices(code) ? code : FallbackVoice;
         }
     }
+
+    private bool HasVoices(string code) => IsSafeCode(code) && Directory.Exists(Path.Combine(Root, "voices", code));
 
     public string ArtPath(string name) => Path.Combine(Root, "art", name + ".svg");
 

@@ -33,7 +33,8 @@ public sealed class Engine
         VideoAds = services.VideoAds;
         Video = services.Video;
         Random = services.Seed is { } seed ? new GameRandom(seed) : new GameRandom();
-        Assets = new AssetCache(services.AssetRoot, Log, Settings);
+        Assets = new AssetCache(services.AssetRoot, Log, Settings, services.SystemLanguage);
+        Texts = new GameTexts(services.AssetRoot, Log, () => Assets.Language);
         Tasks = new TaskRunner(this);
         Scenes = new SceneService(this);
         Input = new InputState(this);
@@ -53,6 +54,9 @@ public sealed class Engine
     /// <summary>What the child got right, wrong and heard; the games record where they count.</summary>
     public LearningProgress Progress { get; }
     public AssetCache Assets { get; }
+
+    /// <summary>The game's own texts in the current language (<see cref="AssetCache.Language"/>).</summary>
+    public GameTexts Texts { get; }
     public IAssetBackend AssetBackend { get; }
     public AudioSystem Audio { get; }
     public IWeb Web { get; }

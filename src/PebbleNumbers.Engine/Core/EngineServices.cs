@@ -18,4 +18,7 @@ public sealed class EngineServices
     public IVideoBackend Video { get; init; } = new NoVideo();
     public string AssetRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
     public int? Seed { get; init; }
+
+    /// <summary>The language of the system's locale (<see cref="Languages.FromEnvironment"/>), until one is chosen and stored.</summary>
+    public string SystemLanguage { get; init; } = Languages.Default;
 }

@@ -85,7 +85,7 @@ public static class BubbleScreen
         var panels = engine.Canvas("Panels", sortingOrder: 10);
         var end = panels.EndPanel(game.Button_Go_To_Main_Menu, game.Button_Restart, new EndPanelOptions { Ribbon = "" });
         game.levelRibbon = end.Ribbon;
-        game.levelWord = assets.VoiceLanguage == "tr" ? "Seviye" : "Level";
+        game.levelWord = engine.Texts["ui.level"];
         game.end_game_panel = end.Panel;
         game.end_game_title = end.Title;
         game.correct_pop_count = end.Correct!;

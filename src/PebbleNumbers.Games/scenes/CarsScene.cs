@@ -124,7 +124,7 @@ public sealed class CarsScene : SceneDefinition
 
         var panels = engine.Canvas("Panels", sortingOrder: 10);
         var end = panels.EndPanel(() => game.Button_LoadLevel(SceneNames.MainMenu), () => game.Button_LoadLevel(SceneNames.PlayCars),
-            new EndPanelOptions { Title = "BRAVO!" });
+            new EndPanelOptions { Title = engine.Texts["ui.bravo_caps"] });
         var fanfare = end.Panel.AddComponent<PlayOnShow>();
         fanfare.audio = effects;
         fanfare.clip = assets.Sound("complete");

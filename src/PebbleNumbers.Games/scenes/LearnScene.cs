@@ -150,11 +150,11 @@ public sealed class LearnScene : SceneDefinition
     private static GameObject EndPanel(Engine engine, GameObject panels, Learn learn)
     {
         Action? tracing = engine.Scenes.Exists(SceneNames.NumberDrawGame) ? () => learn.Button_LoadLevel(SceneNames.NumberDrawGame) : null;
-        var ribbon = (engine.Assets.VoiceLanguage == "tr" ? "Sayılar" : "Numbers") + $" 0–{Numbers - 1}";
+        var ribbon = engine.Texts.Format("ui.numbers_from_to", 0, Numbers - 1);
         // Nothing was counted here: stars stand where the counts would be.
         var end = panels.EndPanel(learn.Button_Go_To_Main_Menu, () => learn.Button_LoadLevel(SceneNames.LearnNumbers), new EndPanelOptions
         {
-            Title = "Bravo!", Counts = false, Ribbon = ribbon, Next = tracing, NextArt = "ui/button_tracing",
+            Title = engine.Texts["ui.bravo"], Counts = false, Ribbon = ribbon, Next = tracing, NextArt = "ui/button_tracing",
         });
         for (var i = 0; i < 3; i++)
         {

@@ -92,7 +92,7 @@ public sealed class NumberDrawScene : SceneDefinition
         shake.game = game;
         shake.info = band.Info!.gameObject.GetComponent<Animator>()!;
         var panels = engine.Canvas("Panels", sortingOrder: 10);
-        var end = BuildEndPanel(panels, game, engine.Assets.VoiceLanguage);
+        var end = BuildEndPanel(panels, game, engine.Texts);
         game.endGamePanel = end;
         // Home (or Escape) asks first: OK leaves, cancel (or Escape again) goes back to the game, or to the end panel after the end.
         panels.LeavePanel(game.UIB_AcceptQuit, () => end.SetActive(game.numberNo >= game.numberSets.Count)).OpensFrom(band.Home, end);
@@ -223,11 +223,11 @@ public sealed class NumberDrawScene : SceneDefinition
     }
 
     /// <summary>The end panel without counts (nothing is counted wrong here): a title, an arc of stars and a row of ten apples, then menu and restart.</summary>
-    private static GameObject BuildEndPanel(GameObject panels, NumberGameManager game, string language)
+    private static GameObject BuildEndPanel(GameObject panels, NumberGameManager game, GameTexts texts)
     {
         var shapes = NumberStrokes.All;
-        var ribbon = (language == "tr" ? "Sayılar" : "Numbers") + $" {shapes[0].Value}–{shapes[^1].Value}";
-        var end = panels.EndPanel(game.UIB_AcceptQuit, game.UIB_Restart, new EndPanelOptions { Title = "BRAVO!", Counts = false, Ribbon = ribbon });
+        var ribbon = texts.Format("ui.numbers_from_to", shapes[0].Value, shapes[^1].Value);
+        var end = panels.EndPanel(game.UIB_AcceptQuit, game.UIB_Restart, new EndPanelOptions { Title = texts["ui.bravo_caps"], Counts = false, Ribbon = ribbon });
         for (var i = 0; i < 5; i++)
             end.Panel.Picture($"Star {i + 1}", "ui/star", new Vector2(-240 + i * 120, -10 + (i is 1 or 3 ? 16 : i == 2 ? 28 : 0)), new Vector2(110, 110));
         for (var i = 0; i < NumberStrokes.All.Count; i++)

@@ -14,10 +14,10 @@ namespace PebbleNumbers.Scenes;
 /// </summary>
 public sealed class ToyScene : SceneDefinition
 {
-    /// <summary>A colour of the game: its picture and voice key, and its name in each voice language.</summary>
-    public sealed record ToyColour(string Key, string English, string Turkish)
+    /// <summary>A colour of the game: its picture and voice key; its name is the language's "colour.KEY".</summary>
+    public sealed record ToyColour(string Key)
     {
-        public string Name(string language) => language == "tr" ? Turkish : English;
+        public string Name(GameTexts texts) => texts["colour." + Key];
     }
 
     /// <summary>What one level changes: its colours, the crack stages before an egg opens, the time and where its end button leads.</summary>
@@ -25,14 +25,14 @@ public sealed class ToyScene : SceneDefinition
 
     public static readonly ToyColour[] Colours =
     {
-        new("red", "Red", "Kırmızı"),
-        new("blue", "Blue", "Mavi"),
-        new("yellow", "Yellow", "Sarı"),
-        new("green", "Green", "Yeşil"),
-        new("orange", "Orange", "Turuncu"),
-        new("purple", "Purple", "Mor"),
-        new("pink", "Pink", "Pembe"),
-        new("brown", "Brown", "Kahverengi"),
+        new("red"),
+        new("blue"),
+        new("yellow"),
+        new("green"),
+        new("orange"),
+        new("purple"),
+        new("pink"),
+        new("brown"),
     };
 
     public static readonly ToyLevel[] Levels =
@@ -115,7 +115,7 @@ public sealed class ToyScene : SceneDefinition
         game.gameTime = level.Seconds;
         game.eggSprites = Enumerable.Range(1, EggPictures).Select(i => assets.Sprite($"toys/egg{i}")).ToArray();
         game.toySprites = colours.Select(c => assets.Sprite($"toys/toy_{c.Key}")).ToArray();
-        game.toyColorNames = colours.Select(c => c.Name(language)).ToArray();
+        game.toyColorNames = colours.Select(c => c.Name(engine.Texts)).ToArray();
         game.toyColorAudio = colours.Select(c => assets.Voice($"colour_{c.Key}")).ToArray();
         game.crackSound = new[] { assets.Sound("crack2"), assets.Sound("egg_open") };
         game.correctSound = assets.Sound("correct");
@@ -274,15 +274,15 @@ public sealed class ToyScene : SceneDefinition
         // shade pops up together.
         var part = panels.EndPanel(() => game.QuitFromGame("quit"), () => game.QuitFromGame("reload"), new EndPanelOptions
         {
-            Title = language == "tr" ? "Tekrar dene!" : "Try again!", TitleColour = PartStyle.Bad, TitleOutline = Color.White,
-            Ribbon = (language == "tr" ? "Seviye " : "Level ") + (Array.IndexOf(Levels, level) + 1),
+            Title = engine.Texts["try_again"], TitleColour = PartStyle.Bad, TitleOutline = Color.White,
+            Ribbon = engine.Texts["ui.level"] + " " + (Array.IndexOf(Levels, level) + 1),
             Next = next, NextArt = level.Next == null ? "toys/button_finish" : "ui/button_next", NextInMiddle = true, GroupContent = true,
         });
         var end = part.Panel;
         part.Menu.gameObject.AddComponent<EscapeButton>();
 
         game.levelText = part.Title;
-        game.levelTextfinish = part.Content.Label("Passed", language == "tr" ? "Aferin!" : "Well done!", EndPanelPart.TitleAt,
+        game.levelTextfinish = part.Content.Label("Passed", engine.Texts["well_done"], EndPanelPart.TitleAt,
             EndPanelPart.TitleSize, EndPanelPart.TitleFontSize, PartStyle.Good).Outline(6, Color.White);
         game.levelTextfinish.enabled = false;
         game.correctText = part.Correct!;

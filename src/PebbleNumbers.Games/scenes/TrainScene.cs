@@ -102,7 +102,7 @@ public sealed class TrainScene : SceneDefinition
 
         // The panels come first: the band's sound button mutes the party train's fanfare too.
         var panels = engine.Canvas("Panels", sortingOrder: 10);
-        var end = panels.EndPanel(game.Button_Go_To_Main_Menu, () => game.Button_LoadLevel(SceneNames.PlayTrain), new EndPanelOptions { Title = "BRAVO!" });
+        var end = panels.EndPanel(game.Button_Go_To_Main_Menu, () => game.Button_LoadLevel(SceneNames.PlayTrain), new EndPanelOptions { Title = engine.Texts["ui.bravo_caps"] });
         game.end_game_panel = end.Panel;
         game.correct_count = end.Correct!;
         game.incorrect_count = end.Wrong!;

@@ -16,7 +16,7 @@ namespace PebbleNumbers.Scenes;
 public sealed class VideoScene : SceneDefinition
 {
     public const string UrlSetting = "VideoScreenUrl";
-    public const string LoadingText = "Video yükleniyor…";
+    public const string LoadingKey = "ui.video.loading";
 
     private static readonly Vector2 TvAt = new(-40, -20);
     private static readonly Vector2 TvSize = new(1400, 900);
@@ -53,7 +53,7 @@ public sealed class VideoScene : SceneDefinition
         image.gameObject.AddComponent<AspectFit>().box = ScreenSize;
 
         var screen = ui.Element("Video Screen", ScreenAt, ScreenSize);
-        var message = screen.Label("Message", LoadingText, Vector2.Zero, ScreenSize - new Vector2(120, 120), 58, Color.White);
+        var message = screen.Label("Message", engine.Texts[LoadingKey], Vector2.Zero, ScreenSize - new Vector2(120, 120), 58, Color.White);
         message.outlineColor = Ink;
         message.outlineWidth = 4;
         var video = screen.AddComponent<Youtube_Video>();

@@ -42,6 +42,6 @@ public sealed class GateWait : Behaviour
         if (left == _showing) return;
         _showing = left;
         shown.SetActive(left > 0);
-        if (left > 0) seconds.text = ParentTexts.For(Engine.Assets.VoiceLanguage).Wait(left);
+        if (left > 0) seconds.text = ParentTexts.For(Engine.Texts).Wait(left);
     }
 }

@@ -10,7 +10,6 @@ internal sealed class PanelTexts
     public TextLabel Question = null!, Yes = null!, No = null!, KeptHere = null!;
     public PillPair[] OnOff = Array.Empty<PillPair>();
     public PillPair Period = null!;
-    public PillPair Language = null!;
 
     public void Apply(ParentTexts t)
     {
@@ -33,6 +32,5 @@ internal sealed class PanelTexts
         No.text = t.No;
         foreach (var pair in OnOff) pair.SetTexts(t.On, t.Off);
         Period.SetTexts(t.LastSevenDays, t.AllTime);
-        Language.SetTexts("English", "Türkçe");
     }
 }

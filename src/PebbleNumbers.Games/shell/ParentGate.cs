@@ -62,7 +62,7 @@ public sealed class ParentGate : Behaviour
         }
         given = 0;
         onRight = open;
-        var texts = ParentTexts.For(Engine.Assets.VoiceLanguage);
+        var texts = ParentTexts.For(Engine.Texts);
         heading.text = texts.GateHeading;
         instruction.text = texts.GateInstruction;
         words.text = texts.Words(answer);

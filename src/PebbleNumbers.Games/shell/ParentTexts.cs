@@ -1,67 +1,63 @@
+using System.Globalization;
+using PebbleNumbers.Platform;
+
 namespace PebbleNumbers.Shell;
 
 /// <summary>
-/// What the parent gate and the parents' panel write, in the voice language: a parent who chose
-/// Turkish voices reads Turkish there too.
+/// What the parent gate and the parents' panel write, in one language of the game: a parent who chose
+/// German voices reads German there too. The words come from the language's table (<see cref="GameTexts"/>).
 /// </summary>
-public sealed record ParentTexts(
-    string Language,
-    IReadOnlyList<string> NumberWords,
-    string GateHeading,
-    string GateInstruction,
-    string PanelTitle,
-    string Voice,
-    string Sound,
-    string Music,
-    string Adverts,
-    string On,
-    string Off,
-    string Progress,
-    string LastSevenDays,
-    string AllTime,
-    string Numbers,
-    string Colours,
-    string Right,
-    string Wrong,
-    string MissedMost,
-    string Heard,
-    string Reset,
-    string ResetQuestion,
-    string Yes,
-    string No,
-    string NothingYet,
-    string KeptHere)
+public sealed class ParentTexts
 {
-    public static readonly ParentTexts English = new(
-        "en",
-        new[] { "zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine" },
-        "For grown-ups",
-        "Tap the numbers in this order:",
-        "For parents",
-        "Voice", "Sound", "Music", "Adverts", "On", "Off",
-        "Progress", "Last 7 days", "All time", "Numbers", "Colours", "right", "wrong", "missed most", "heard",
-        "Clear progress", "Clear all progress?", "Yes, clear", "No",
-        "Nothing played yet",
-        "Progress is kept on this computer only.");
+    private readonly GameTexts _texts;
 
-    public static readonly ParentTexts Turkish = new(
-        "tr",
-        new[] { "sıfır", "bir", "iki", "üç", "dört", "beş", "altı", "yedi", "sekiz", "dokuz" },
-        "Büyükler için",
-        "Bu sayılara sırayla dokunun:",
-        "Ebeveynler için",
-        "Ses dili", "Sesler", "Müzik", "Reklamlar", "Açık", "Kapalı",
-        "İlerleme", "Son 7 gün", "Tümü", "Sayılar", "Renkler", "doğru", "yanlış", "en çok karıştırılan", "dinlendi",
-        "İlerlemeyi sil", "Tüm ilerleme silinsin mi?", "Evet, sil", "Hayır",
-        "Henüz oynanmadı",
-        "İlerleme yalnızca bu bilgisayarda tutulur.");
+    private ParentTexts(GameTexts texts, string language)
+    {
+        _texts = texts;
+        Language = language;
+    }
 
-    /// <summary>The texts of a voice language ("tr" is Turkish, anything else English).</summary>
-    public static ParentTexts For(string language) => language == "tr" ? Turkish : English;
+    /// <summary>The texts of the current language.</summary>
+    public static ParentTexts For(GameTexts texts) => new(texts, texts.Language);
+
+    /// <summary>The texts of <paramref name="language"/>, whatever is chosen now.</summary>
+    public static ParentTexts For(GameTexts texts, string language) => new(texts, language);
+
+    public string Language { get; }
+
+    private string T(string key) => _texts.Get(Language, key);
+
+    /// <summary>A number as a word in this language: "sieben".</summary>
+    public string NumberWord(int n) => _texts.Number(Language, n);
+
+    public string GateHeading => T("ui.gate.heading");
+    public string GateInstruction => T("ui.gate.instruction");
+    public string PanelTitle => T("ui.panel.title");
+    public string Voice => T("ui.panel.language");
+    public string Sound => T("ui.panel.sound");
+    public string Music => T("ui.panel.music");
+    public string Adverts => T("ui.panel.adverts");
+    public string On => T("ui.on");
+    public string Off => T("ui.off");
+    public string LastSevenDays => T("ui.chart.last_7_days");
+    public string AllTime => T("ui.chart.all_time");
+    public string Numbers => T("ui.chart.numbers");
+    public string Colours => T("ui.chart.colours");
+    public string Right => T("ui.chart.right");
+    public string Wrong => T("ui.chart.wrong");
+    public string MissedMost => T("ui.chart.missed_most");
+    public string Heard => T("ui.chart.heard");
+    public string Reset => T("ui.reset");
+    public string ResetQuestion => T("ui.reset.question");
+    public string Yes => T("ui.reset.yes");
+    public string No => T("ui.reset.no");
+    public string NothingYet => T("ui.chart.nothing_yet");
+    public string KeptHere => T("ui.chart.kept_here");
 
     /// <summary>What a button behind the parent gate says while the gate waits: "Wait 12".</summary>
-    public string Wait(int seconds) => (Language == "tr" ? "Bekle " : "Wait ") + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string Wait(int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, T("ui.gate.wait"), seconds.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The numbers written out as words, never as digits: "seven, two, nine".</summary>
-    public string Words(IEnumerable<int> numbers) => string.Join(", ", numbers.Select(n => NumberWords[n]));
+    public string Words(IEnumerable<int> numbers) => string.Join(", ", numbers.Select(NumberWord));
 }

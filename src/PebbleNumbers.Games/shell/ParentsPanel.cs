@@ -4,7 +4,8 @@ using PebbleNumbers.Platform.Ads;
 namespace PebbleNumbers.Shell;
 
 /// <summary>
-/// The parents' panel of the main menu, opened through the parent gate: the voice language, sound,
+/// The parents' panel of the main menu, opened through the parent gate: the language (of all of
+/// <see cref="Languages.Codes"/>, from a list each names in its own words), sound,
 /// music and adverts, each stored and in effect at once, and the chart of what the child got right
 /// and wrong, with a reset that asks first. <see cref="ParentsPanelBuilder"/> makes its objects.
 /// </summary>
@@ -16,7 +17,7 @@ public sealed class ParentsPanel : Behaviour
     public AudioClip? click;
 
     internal PanelTexts labels = null!;
-    internal PillPair voice = null!;
+    internal LanguageList languages = null!;
     internal PillPair sound = null!;
     internal PillPair music = null!;
     internal PillPair adverts = null!;
@@ -39,6 +40,7 @@ public sealed class ParentsPanel : Behaviour
         if (IsOpen) return;
         recent = true;
         confirm.SetActive(false);
+        languages.List.SetActive(false);
         Refresh();
         panel.SetActive(true);
         Engine.Input.PushModal(panel);
@@ -49,15 +51,34 @@ public sealed class ParentsPanel : Behaviour
         if (!IsOpen) return;
         Click();
         confirm.SetActive(false);
+        languages.List.SetActive(false);
         panel.SetActive(false);
         Engine.Input.PopModal(panel);
     }
 
-    /// <summary>"en" or "tr": the next game speaks it, and the panel reads in it at once.</summary>
+    /// <summary>Opens the list of languages over the panel.</summary>
+    public void Button_ChooseLanguage()
+    {
+        if (!IsOpen || languages.IsOpen) return;
+        Click();
+        Refresh();
+        languages.List.SetActive(true);
+    }
+
+    public void Button_CloseLanguages()
+    {
+        if (!languages.IsOpen) return;
+        Click();
+        languages.List.SetActive(false);
+    }
+
+    /// <summary>One of <see cref="Languages.Codes"/>: stored, the next game speaks it, and the panel reads in it at once.</summary>
     public void Button_Voice(string language)
     {
+        if (!Languages.IsKnown(language)) return;
         Click();
-        Engine.Settings.SetString(AssetCache.VoiceSetting, language == "tr" ? "tr" : "en");
+        Engine.Settings.SetString(AssetCache.VoiceSetting, language);
+        languages.List.SetActive(false);
         Refresh();
     }
 
@@ -117,9 +138,9 @@ public sealed class ParentsPanel : Behaviour
     /// <summary>Shows the settings as stored and the chart as recorded, in the voice language.</summary>
     public void Refresh()
     {
-        var texts = ParentTexts.For(Engine.Assets.VoiceLanguage);
+        var texts = ParentTexts.For(Engine.Texts);
         labels.Apply(texts);
-        voice.Show(Engine.Assets.VoiceLanguage != "tr");
+        languages.Show(Engine.Texts, Engine.Texts.Language, texts.Voice);
         sound.Show(Engine.Audio.SoundOn);
         music.Show(Engine.Audio.MusicOn);
         adverts.Show(!Engine.Settings.IsSwitchedOff(HouseAdNetwork.EnabledSetting));

@@ -65,11 +65,13 @@ public static class ParentsPanelBuilder
             var b = Pill(panel, name + "_" + second, new Vector2(-285, y), onSecond);
             return new PillPair(a, b, on, off);
         }
-        p.voice = Row("Voice", 260, out t.Voice, "English", () => p.Button_Voice("en"), "Turkish", () => p.Button_Voice("tr"));
+        // The language: one wide button with the current language's name, which opens the list of all of them.
+        t.Voice = panel.Label("Voice_Label", "", new Vector2(-700, 260), new Vector2(260, 70), 44, Ink, TextAlign.Left);
+        var chooseButton = panel.PictureButton("Voice_Choose", "parents/pill_on", new Vector2(-380, 260), new Vector2(370, 100), p.Button_ChooseLanguage);
+        var chosenName = chooseButton.gameObject.Label("Text", "", new Vector2(0, 4), new Vector2(350, 90), 38, Color.White);
         p.sound = Row("Sound", 130, out t.Sound, "On", () => p.Button_Sound(true), "Off", () => p.Button_Sound(false));
         p.music = Row("Music", 0, out t.Music, "On", () => p.Button_Music(true), "Off", () => p.Button_Music(false));
         p.adverts = Row("Adverts", -130, out t.Adverts, "On", () => p.Button_Adverts(true), "Off", () => p.Button_Adverts(false));
-        t.Language = p.voice;
         t.OnOff = new[] { p.sound, p.music, p.adverts };
         var reset = panel.PictureButton("Parents_Reset", "parents/button_reset", new Vector2(-560, -360), new Vector2(440, 110), p.Button_Reset);
         t.KeptHere = panel.Label("Kept_Here", "", new Vector2(-545, -250), new Vector2(600, 90), 28, Soft);
@@ -116,6 +118,8 @@ public static class ParentsPanelBuilder
         panel.Picture("Legend_Mark", "parents/mark", new Vector2(ChartLeft + 568, LegendY), new Vector2(46, 46));
         t.LegendMissed = Legend("Missed", 598, ChartWidth - 598);
 
+        p.languages = LanguageList(panel, p, on, off, chosenName);
+
         // The reset question, over everything else of the panel.
         var confirm = panel.Element("Reset_Confirm", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
         confirm.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#141c3860"), hit: true);
@@ -133,6 +137,33 @@ public static class ParentsPanelBuilder
         p.panel = panel;
         panel.SetActive(false);
         return p;
+    }
+
+    // The list of languages: four columns of six, each language by its own name, big enough to tap.
+    private const int ListColumns = 4;
+    private static readonly Vector2 ListButton = new(360, 104);
+
+    private static LanguageList LanguageList(GameObject panel, ParentsPanel p, Sprite on, Sprite off, TextLabel chosenName)
+    {
+        var list = panel.Element("Language_List", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        list.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#141c3860"), hit: true);
+        list.Picture("Card", "parents/panel", new Vector2(0, -10), new Vector2(1700, 940), hit: true);
+        var title = list.Label("Language_Title", "", new Vector2(0, 380), new Vector2(1000, 80), 56, Ink);
+        var close = list.PictureButton("Language_Close", "ui/button_close", new Vector2(760, 370), new Vector2(120, 120), p.Button_CloseLanguages);
+        close.gameObject.AddComponent<EscapeButton>();
+        var codes = Languages.Codes;
+        var rows = (codes.Count + ListColumns - 1) / ListColumns;
+        var buttons = new (string, Image, TextLabel)[codes.Count];
+        for (var i = 0; i < codes.Count; i++)
+        {
+            var code = codes[i];
+            var at = new Vector2((i % ListColumns - (ListColumns - 1) / 2f) * (ListButton.X + 30), 250 - (i / ListColumns) * (ListButton.Y + 20) - (6 - rows) * 60);
+            var button = list.PictureButton("Voice_" + code, "parents/pill_off", at, ListButton, () => p.Button_Voice(code));
+            var label = button.gameObject.Label("Text", "", new Vector2(0, 4), ListButton - new Vector2(20, 14), 40, Ink);
+            buttons[i] = (code, button.gameObject.GetComponent<Image>()!, label);
+        }
+        list.SetActive(false);
+        return new LanguageList(list, title, chosenName, buttons, on, off);
     }
 
     private static (Image, TextLabel) Pill(GameObject parent, string name, Vector2 at, Action onClick, float width = 180f)

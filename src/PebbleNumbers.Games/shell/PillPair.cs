@@ -2,7 +2,7 @@ using PebbleNumbers.Platform;
 
 namespace PebbleNumbers.Shell;
 
-/// <summary>Two buttons of which one is chosen: English or Turkish, on or off, seven days or all time.</summary>
+/// <summary>Two buttons of which one is chosen: on or off, seven days or all time.</summary>
 internal sealed class PillPair
 {
     private readonly (Image Pill, TextLabel Label)[] _pills;

@@ -13,8 +13,9 @@ namespace PebbleNumbers.Video;
 public sealed class Youtube_Video : Behaviour
 {
     public const string NoNetworkHint = "Videoyu görebilmek için internet bağlantınızı kontrol edin.";
-    public const string FailedHint = "Video açılamadı. Lütfen daha sonra tekrar deneyin.";
-    public const string NoPlayerHint = "Bu bilgisayarda video oynatıcı (ffmpeg) bulunamadı.";
+    // The other hints read in the chosen language.
+    public const string FailedHintKey = "ui.video.failed";
+    public const string NoPlayerHintKey = "ui.video.no_player";
 
     public RawImage image = null!;
     public string videoUrl = "";
@@ -88,7 +89,7 @@ public sealed class Youtube_Video : Behaviour
         failed = true;
         Debug.Info("Video could not be played: " + message);
         var label = Message();
-        label.text = Engine.Video.IsAvailable ? FailedHint : NoPlayerHint;
+        label.text = Engine.Texts[Engine.Video.IsAvailable ? FailedHintKey : NoPlayerHintKey];
         label.gameObject.SetActive(true);
     }
 

@@ -23,9 +23,9 @@ public sealed class GateTests
 
         Assert.True(gate.IsAsking);
         Assert.Equal(ParentGate.AnswerLength, gate.Answer.Distinct().Count());
-        var texts = ParentTexts.For(voice);
+        var texts = ParentTexts.For(rig.Host.Engine.Texts, voice);
         var words = rig.Object("Gate_Words").GetComponent<TextLabel>()!.text;
-        Assert.Equal(string.Join(", ", gate.Answer.Select(n => texts.NumberWords[n])), words);
+        Assert.Equal(string.Join(", ", gate.Answer.Select(texts.NumberWord)), words);
         Assert.DoesNotContain(words, char.IsDigit);
         Assert.Equal(texts.GateInstruction, rig.Object("Gate_Instruction").GetComponent<TextLabel>()!.text);
     }

@@ -71,7 +71,7 @@ public sealed class PanelTests
             OpenThroughGate(host);
             Assert.True(ads.Enabled);
 
-            foreach (var choice in new[] { "Voice_Turkish", "Sound_Off", "Music_Off", "Adverts_Off" }) host.Tap(host.Find(choice));
+            foreach (var choice in new[] { "Voice_Choose", "Voice_tr", "Sound_Off", "Music_Off", "Adverts_Off" }) host.Tap(host.Find(choice));
 
             Assert.Equal("tr", host.Engine.Assets.VoiceLanguage);
             Assert.False(host.Engine.Audio.SoundOn);
@@ -83,7 +83,7 @@ public sealed class PanelTests
             speaker.PlayOneShot(host.Engine.Assets.Sound("pop1"));
             Assert.Equal(heard, host.Audio.Heard.Count());
             // The panel reads in the new language at once.
-            Assert.Equal(ParentTexts.Turkish.PanelTitle, host.Find("Parents_Title").GetComponent<TextLabel>()!.text);
+            Assert.Equal("Ebeveynler için", host.Find("Parents_Title").GetComponent<TextLabel>()!.text);
         }
 
         var restarted = new StoredSettings(path, log);
@@ -94,7 +94,7 @@ public sealed class PanelTests
         Assert.False(HouseAdNetwork.Create(restarted).Enabled);
         var panel = Panel(again);
         panel.Open();
-        Assert.False(panel.voice.FirstChosen);
+        Assert.Equal("tr", panel.languages.Chosen);
         Assert.False(panel.sound.FirstChosen);
         Assert.False(panel.adverts.FirstChosen);
 
@@ -115,7 +115,8 @@ public sealed class PanelTests
         using var host = Menu(settings);
         OpenThroughGate(host);
 
-        host.Tap(host.Find("Voice_Turkish"));
+        host.Tap(host.Find("Voice_Choose"));
+        host.Tap(host.Find("Voice_tr"));
         host.Engine.Scenes.LoadScene(SceneNames.PlayBubbles);
         Assert.True(host.RunUntil(() => host.Audio.Plays.Any(p => p.Clip.name.StartsWith("voices/", StringComparison.Ordinal)), 5f));
 

@@ -39,7 +39,7 @@ public sealed class SecureVideoTests
             Assert.True(server.Requests > 0);
             return;
         }
-        Assert.True(rig.RunReal(() => rig.MessageLabel.text == Youtube_Video.FailedHint), string.Join("\n", rig.Lines));
+        Assert.True(rig.RunReal(() => rig.MessageLabel.text == rig.Host.Engine.Texts[Youtube_Video.FailedHintKey]), string.Join("\n", rig.Lines));
         var line = Assert.Single(rig.Lines, l => l.StartsWith("Video could not be played: ", StringComparison.Ordinal));
         Assert.True(line.Contains(why, StringComparison.OrdinalIgnoreCase), line);
         Assert.DoesNotContain("Done Preparing Video", rig.Lines);

@@ -52,7 +52,7 @@ public sealed class VideoScreenScriptTests
         using var rig = VideoRig.Open(Url, backend: backend, timeScale: 0f);
         rig.Host.Step(600);
 
-        Assert.Equal(Scenes.VideoScene.LoadingText, rig.MessageLabel.text);
+        Assert.Equal(rig.Host.Engine.Texts[Scenes.VideoScene.LoadingKey], rig.MessageLabel.text);
         Assert.True(rig.Message.activeSelf);
         Assert.True(backend.Stream!.Ticks >= 600);
 
@@ -74,7 +74,7 @@ public sealed class VideoScreenScriptTests
         rig.Host.Step(3);
 
         Assert.Contains("Video could not be played: the network went away", rig.Lines);
-        Assert.Equal(Youtube_Video.FailedHint, rig.MessageLabel.text);
+        Assert.Equal(rig.Host.Engine.Texts[Youtube_Video.FailedHintKey], rig.MessageLabel.text);
         Assert.True(rig.Message.activeSelf);
         Assert.Equal(1, rig.Count("Done Playing Video"));
     }

@@ -101,9 +101,9 @@ public sealed class VideoScreenTests
         };
         using var rig = VideoRig.Open(url);
 
-        Assert.True(rig.RunReal(() => rig.MessageLabel.text != Scenes.VideoScene.LoadingText), "no word came");
+        Assert.True(rig.RunReal(() => rig.MessageLabel.text != rig.Host.Engine.Texts[Scenes.VideoScene.LoadingKey]), "no word came");
         rig.RunReal(() => false, seconds: 0.3);
-        Assert.Equal(Youtube_Video.FailedHint, rig.MessageLabel.text);
+        Assert.Equal(rig.Host.Engine.Texts[Youtube_Video.FailedHintKey], rig.MessageLabel.text);
         Assert.True(rig.Message.activeSelf);
         Assert.Single(rig.Lines, l => l.StartsWith("Video could not be played: ", StringComparison.Ordinal));
         Assert.DoesNotContain("Done Preparing Video", rig.Lines);
@@ -117,7 +117,7 @@ public sealed class VideoScreenTests
         using var rig = VideoRig.Open(_videos.Small, backend: new NoVideo());
         rig.Host.Step(5);
 
-        Assert.Equal(Youtube_Video.NoPlayerHint, rig.MessageLabel.text);
+        Assert.Equal(rig.Host.Engine.Texts[Youtube_Video.NoPlayerHintKey], rig.MessageLabel.text);
         Assert.Single(rig.Lines, l => l.StartsWith("Video could not be played: ", StringComparison.Ordinal));
         rig.Host.PressKey(Key.Escape);
         rig.Host.Step(2);
