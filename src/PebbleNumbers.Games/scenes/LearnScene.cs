@@ -28,13 +28,16 @@ public sealed class LearnScene : SceneDefinition
     public const float NumberHeight = 4.6f;
 
     /// <summary>
-    /// The first act's marks, on its half-speed timer: a number sets off and arrives within 2 s and is
-    /// spoken at 3 s, stays 5 s, and is home 2 s after it leaves, so each number takes about 10 s
+    /// The first act's marks, on its half-speed timer: a number sets off, arrives within 1 s and is
+    /// spoken 3 s after it set off, stays 5 s, and is home 1 s after it leaves, so each number takes about 10 s
     /// instead of the 24 s of the controller's defaults, most of which a child would spend waiting in silence.
     /// </summary>
     public static readonly Vector3 Times = new(1.5f, 4f, 5.1f);
 
-    /// <summary>The second act's marks: the group's first number spoken 1 s after it has arrived, the next two 2 s apart, home 1.2 s after the last turn.</summary>
+    /// <summary>
+    /// The second act's marks: a group arrives within 1 s, its first number is spoken 4 s after it set
+    /// off, the next two 2 s apart; 2 s after the last it sets off home and is there 3 s after the last.
+    /// </summary>
     public static readonly Vector3 Times2 = new(3f, 4.8f, 0f);
 
     private const float NumberArtHeight = 700f;
