@@ -19,6 +19,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly WindowPresenter _presenter;
     private readonly RedrawCheck _redraw;
     private readonly Dictionary<DrawCommand, Box> _textBounds = new();
+    // Made once: a method group passed each frame would be a new delegate each time.
+    private readonly Func<DrawCommand, Box> _bounds;
     private bool _wholeNext;
     private (int W, int H) _presentedSize;
 
@@ -33,7 +35,8 @@ public sealed class RaylibRenderer : IDisposable
         _painter = new AreaPainter(textures, _fonts, _videos);
         _presenter = WindowPresenter.Open(out var whole);
         if (whole != null) log.Info($"Every changed frame is drawn whole: {whole}");
-        _redraw = new RedrawCheck(Bounds, _videos.HasNewPicture);
+        _bounds = Bounds;
+        _redraw = new RedrawCheck(_bounds, _videos.HasNewPicture);
     }
 
     /// <summary>
@@ -113,7 +116,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             _videos.Forget();
             Raylib.ClearBackground(Letterbox);
-            _painter.Draw(list, new Box(0, 0, DesignSpace.Width, DesignSpace.Height), Bounds);
+            _painter.Draw(list, new Box(0, 0, DesignSpace.Width, DesignSpace.Height), _bounds);
             // The driver learns of a new window size only from a swap: one is made, and the frame after it is drawn whole again.
             var resized = (w, h) != _presentedSize;
             _presentedSize = (w, h);
@@ -130,7 +133,7 @@ public sealed class RaylibRenderer : IDisposable
             // Only what the clip touches is drawn; the pixels around it keep the last frame. The clip is the
             // box rounded out to whole pixels, so an item that reaches only those edge pixels is drawn too.
             var clip = new Box((part.X - Offset.X) / Scale, (part.Y - Offset.Y) / Scale, (part.X + part.W - Offset.X) / Scale, (part.Y + part.H - Offset.Y) / Scale);
-            _painter.Draw(list, clip, Bounds, part);
+            _painter.Draw(list, clip, _bounds, part);
         }
         _presenter.Present(damage.Count == 0 ? null : parts);
     }
