@@ -14,11 +14,15 @@ internal sealed class FfmpegArguments
     private readonly VideoInput _input;
     private readonly string? _caFile;
 
-    public FfmpegArguments(VideoInput input, string? caFile)
+    public FfmpegArguments(VideoInput input, string? caFile, string soundLanguage = "")
     {
         _input = input;
         _caFile = caFile;
+        SoundLanguage = soundLanguage;
     }
+
+    /// <summary>The language whose sound track is wanted (a video with one per language); empty: the first.</summary>
+    public string SoundLanguage { get; }
 
     /// <summary>ffprobe: the streams as JSON.</summary>
     public List<string> Probe()
@@ -43,13 +47,13 @@ internal sealed class FfmpegArguments
         return args;
     }
 
-    /// <summary>ffmpeg: the first sound stream as 16-bit samples at the player's rate and channels.</summary>
-    public List<string> Sound()
+    /// <summary>ffmpeg: one sound stream (the first unless told) as 16-bit samples at the player's rate and channels.</summary>
+    public List<string> Sound(int track = 0)
     {
         var args = Common();
         args.AddRange(new[]
         {
-            "-i", _input.Address, "-map", "0:a:0", "-vn", "-sn", "-dn",
+            "-i", _input.Address, "-map", "0:a:" + track.ToString(CultureInfo.InvariantCulture), "-vn", "-sn", "-dn",
             "-ac", FfmpegVideo.Channels.ToString(CultureInfo.InvariantCulture),
             "-ar", FfmpegVideo.SampleRate.ToString(CultureInfo.InvariantCulture),
             "-f", "s16le", "pipe:1",

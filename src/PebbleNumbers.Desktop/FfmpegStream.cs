@@ -42,14 +42,14 @@ public sealed class FfmpegStream : IVideoStream
     private long _soundRead;
     private long _shownIndex = -1;
 
-    internal FfmpegStream(FfmpegVideo owner, VideoInput input, string textureName, string ffmpeg, string ffprobe, string? caFile)
+    internal FfmpegStream(FfmpegVideo owner, VideoInput input, string textureName, string ffmpeg, string ffprobe, string? caFile, string soundLanguage = "")
     {
         _owner = owner;
         _ffmpeg = ffmpeg;
         TextureName = textureName;
         _processes = new DecoderProcesses(owner.DeathSignal, _stop.Token);
         _threads = new DecoderThreads(_stop.Token, Failed);
-        _arguments = new FfmpegArguments(input, caFile);
+        _arguments = new FfmpegArguments(input, caFile, soundLanguage);
         _pictureReader = new PictureReader(_processes, _arguments, ffmpeg, ffprobe, _pictures, _stop.Token, Failed);
         _clock = new PlaybackClock(() => _owner.Clock());
         _limit = Limit;
@@ -92,7 +92,7 @@ public sealed class FfmpegStream : IVideoStream
         if (video.HasSound && _owner.Output.HasSound)
         {
             var reader = new SoundReader(_processes, _arguments, _ffmpeg,
-                new PcmRing((int)(SoundSecondsAhead * FfmpegVideo.SampleRate) * FfmpegVideo.Channels), _stop.Token, _owner.Log);
+                new PcmRing((int)(SoundSecondsAhead * FfmpegVideo.SampleRate) * FfmpegVideo.Channels), _stop.Token, _owner.Log, video.SoundTrack);
             _soundReader = reader;
             _threads.Start("video sound", reader.Run);
         }

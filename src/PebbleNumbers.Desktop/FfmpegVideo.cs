@@ -82,7 +82,9 @@ public sealed class FfmpegVideo : IVideoBackend, IDisposable
         get { lock (_streams) return _streams.ToArray(); }
     }
 
-    public IVideoStream Open(string url, string textureName)
+    public IVideoStream Open(string url, string textureName) => Open(url, textureName, "");
+
+    public IVideoStream Open(string url, string textureName, string soundLanguage)
     {
         if (!IsAvailable) return new FailedVideo(textureName, NoVideo.Missing);
         if (!VideoAddress.TryResolve(url, out var input, out var error))
@@ -95,7 +97,7 @@ public sealed class FfmpegVideo : IVideoBackend, IDisposable
             _toldNoDeathSignal = true;
             Log.Info("setpriv (util-linux) was not found: a video decoder may outlive the game if the game is killed");
         }
-        var stream = new FfmpegStream(this, input, textureName, _ffmpeg!, _ffprobe!, caFile);
+        var stream = new FfmpegStream(this, input, textureName, _ffmpeg!, _ffprobe!, caFile, soundLanguage);
         lock (_streams) _streams.Add(stream);
         stream.Start();
         return stream;

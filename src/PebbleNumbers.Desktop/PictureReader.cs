@@ -71,7 +71,7 @@ internal sealed class PictureReader
             _failed(_processes.Reason("the video could not be opened", process.ExitCode));
             return null;
         }
-        var video = FfmpegProbe.Choose(json, out var failure);
+        var video = FfmpegProbe.Choose(json, out var failure, _arguments.SoundLanguage);
         if (video == null) _failed(failure);
         return video;
     }

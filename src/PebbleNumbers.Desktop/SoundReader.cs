@@ -17,8 +17,9 @@ internal sealed class SoundReader
     private readonly CancellationToken _stop;
     private readonly DebugLog _log;
 
-    public SoundReader(DecoderProcesses processes, FfmpegArguments arguments, string ffmpeg, PcmRing ring, CancellationToken stop, DebugLog log)
+    public SoundReader(DecoderProcesses processes, FfmpegArguments arguments, string ffmpeg, PcmRing ring, CancellationToken stop, DebugLog log, int track = 0)
     {
+        _track = track;
         _processes = processes;
         _arguments = arguments;
         _ffmpeg = ffmpeg;
@@ -26,6 +27,8 @@ internal sealed class SoundReader
         _stop = stop;
         _log = log;
     }
+
+    private readonly int _track;
 
     public PcmRing Ring { get; }
 
@@ -37,7 +40,7 @@ internal sealed class SoundReader
     {
         try
         {
-            var process = _processes.Launch(_ffmpeg, _arguments.Sound());
+            var process = _processes.Launch(_ffmpeg, _arguments.Sound(_track));
             var output = process.StandardOutput.BaseStream;
             var bytes = new byte[16384];
             var carry = 0;

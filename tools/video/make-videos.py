@@ -1,9 +1,11 @@
 #!/usr/bin/env python3
 """Makes the game's videos from its own art, voices and a synthesized tune.
 
-- counting_en.mp4, counting_tr.mp4: the numbers 1 to 10 appear one by one over the sunny
-  menu background, each spoken and counted out in pebbles, to a gentle music-box tune;
-  at the end all ten come back together. About 31 seconds.
+- counting.mp4: the numbers 1 to 10 appear one by one over the sunny menu background, each
+  spoken and counted out in pebbles, to a gentle music-box tune; at the end all ten come back
+  together. About 31 seconds. One picture track and one sound track per language that has
+  voices (English first, so a player that takes the first track speaks English); each sound
+  track is named by the game's language code (its handler name) and tagged with ISO 639-2.
 - ad_bubbles.mp4: a 12-second house advert for the underwater bubble game: numbered bubbles
   rise and pop over the game's poster, with the advert jingle and bubbly music.
 
@@ -87,12 +89,46 @@ def render_frames(frames, folder, env):
         list(pool.map(one, range(len(frames))))
 
 
-def encode(folder, wav, out):
-    run(["ffmpeg", "-y", "-hide_banner", "-loglevel", "error",
-         "-framerate", str(FPS), "-i", os.path.join(folder, "f%05d.png"), "-i", wav,
-         "-c:v", "libx264", "-preset", "slow", "-tune", "animation", "-crf", "28", "-pix_fmt", "yuv420p",
-         "-g", str(FPS * 2), "-c:a", "aac", "-b:a", "96k", "-ar", "44100", "-ac", "2",
-         "-shortest", "-movflags", "+faststart", "-map_metadata", "-1", out])
+# The languages' ISO 639-2 codes, which players show in their track menus.
+ISO_639_2 = {
+    "en": "eng", "tr": "tur", "de": "deu", "fr": "fra", "es": "spa", "it": "ita", "pt": "por", "nl": "nld",
+    "pl": "pol", "cs": "ces", "sk": "slk", "sv": "swe", "da": "dan", "nb": "nob", "fi": "fin", "hu": "hun",
+    "ro": "ron", "hr": "hrv", "sl": "slv", "el": "ell", "ru": "rus", "uk": "ukr", "bg": "bul", "ca": "cat",
+}
+
+
+def encode(folder, sounds, out):
+    """sounds: [(lang or None, wav)]. One sound track alone is AAC as before; several are one small
+    Opus track each (mono: the tune and the voices are mono), named by language."""
+    args = ["ffmpeg", "-y", "-hide_banner", "-loglevel", "error",
+            "-framerate", str(FPS), "-i", os.path.join(folder, "f%05d.png")]
+    for _, wav in sounds:
+        args += ["-i", wav]
+    args += ["-map", "0:v"]
+    for i in range(len(sounds)):
+        args += ["-map", f"{i + 1}:a"]
+    args += ["-c:v", "libx264", "-preset", "slow", "-tune", "animation", "-crf", "28", "-pix_fmt", "yuv420p",
+             "-g", str(FPS * 2)]
+    if len(sounds) == 1:
+        args += ["-c:a", "aac", "-b:a", "96k", "-ar", "44100", "-ac", "2"]
+    else:
+        args += ["-c:a", "libopus", "-b:a", "32k", "-ar", "48000", "-ac", "1"]
+    args += ["-shortest", "-movflags", "+faststart", "-map_metadata", "-1", "-fflags", "+bitexact"]
+    for i, (lang, _) in enumerate(sounds):
+        if lang:
+            args += [f"-metadata:s:a:{i}", f"language={ISO_639_2[lang]}", f"-metadata:s:a:{i}", f"handler_name={lang}"]
+    run(args + [out])
+
+
+def spoken_languages():
+    """Every language that has voices, in the voice manifest's order, English first."""
+    langs = []
+    with open(os.path.join(ASSETS, "voices", "manifest.tsv"), encoding="utf-8") as f:
+        for line in list(f)[1:]:
+            lang = line.split("\t")[0]
+            if lang not in langs:
+                langs.append(lang)
+    return sorted(langs, key=lambda lang: lang != "en")
 
 
 # ---------------------------------------------------------------- easing
@@ -370,17 +406,19 @@ def ad_sound():
 # ---------------------------------------------------------------- main
 
 def make(outputs, frame_of, length, pictures, work, env):
-    """Renders the frames once and encodes them with each sound track: outputs is [(path, sound)].
+    """Renders the frames once and encodes them with their sound tracks: outputs is [(path, [(lang, sound)])].
     librsvg reads pictures only beside the SVG, so the frames are drawn in a folder holding them."""
     frames_dir = tempfile.mkdtemp(dir=work)
     for p in pictures:
         shutil.copy(p, frames_dir)
     frames = [frame_of(i / FPS) for i in range(int(round(length * FPS)))]
     render_frames(frames, frames_dir, env)
-    for out_path, sound in outputs:
-        wav = os.path.join(work, "sound.wav")
-        write_wav(sound, wav)
-        encode(frames_dir, wav, out_path)
+    for out_path, sounds in outputs:
+        wavs = []
+        for i, (lang, sound) in enumerate(sounds):
+            wavs.append((lang, os.path.join(work, f"sound{i}.wav")))
+            write_wav(sound, wavs[-1][1])
+        encode(frames_dir, wavs, out_path)
         print(f"{out_path}: {os.path.getsize(out_path) / 1e6:.2f} MB, {length:.1f} s")
     shutil.rmtree(frames_dir)
 
@@ -403,9 +441,9 @@ def main():
         rasterize(os.path.join(art, "menu", "icon_bubbles.svg"), icon, env, 300, 300)
 
         name = os.path.basename
-        make([(os.path.join(out, f"counting_{lang}.mp4"), counting_sound(lang)) for lang in ("en", "tr")],
+        make([(os.path.join(out, "counting.mp4"), [(lang, counting_sound(lang)) for lang in spoken_languages()])],
              lambda t: counting_frame(t, name(sunny)), LENGTH, [sunny], work, env)
-        make([(os.path.join(out, "ad_bubbles.mp4"), ad_sound())],
+        make([(os.path.join(out, "ad_bubbles.mp4"), [(None, ad_sound())])],
              lambda t: ad_frame(t, name(poster), name(bubble), name(icon)), AD_LENGTH, [poster, bubble, icon], work, env)
 
 

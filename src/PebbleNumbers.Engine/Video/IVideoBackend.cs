@@ -12,4 +12,10 @@ public interface IVideoBackend
     /// gives a stream that reports <see cref="VideoStreamState.Failed"/>.
     /// </summary>
     IVideoStream Open(string url, string textureName);
+
+    /// <summary>
+    /// As <see cref="Open(string, string)"/>, with the sound track named for <paramref name="soundLanguage"/>
+    /// (a language code) when the video has one, else its first; a backend that cannot choose plays the first.
+    /// </summary>
+    IVideoStream Open(string url, string textureName, string soundLanguage) => Open(url, textureName);
 }

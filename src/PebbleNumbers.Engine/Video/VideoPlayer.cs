@@ -24,6 +24,9 @@ public sealed class VideoPlayer : Behaviour
     public VideoClip? clip { get; set; }
     public VideoAudioOutputMode audioOutputMode { get; set; } = VideoAudioOutputMode.Direct;
 
+    /// <summary>The language whose sound track plays when the video has one per language ("de"); empty: the first.</summary>
+    public string audioLanguage { get; set; } = "";
+
     /// <summary>Raised once when the video cannot be opened, decoded or played on; the text says why.</summary>
     public event Action<VideoPlayer, string>? errorReceived;
 
@@ -84,6 +87,7 @@ public sealed class VideoPlayer : Behaviour
         var address = source == VideoSource.Url ? url : clip?.originalPath ?? "";
         _stream = string.IsNullOrWhiteSpace(address)
             ? new FailedVideo(_textureName, "no video address was given")
+            : audioLanguage.Length > 0 ? Engine.Video.Open(address.Trim(), _textureName, audioLanguage)
             : Engine.Video.Open(address.Trim(), _textureName);
     }
 

@@ -34,13 +34,8 @@ public sealed class VideoScene : SceneDefinition
         "ui/button_home", "ui/sound_on", "ui/sound_off", "ui/button_close",
     }.Select(a => "art:" + a).Concat(ParentGate.Assets);
 
-    /// <summary>The counting video that comes with the game, in the spoken language when there is one.</summary>
-    public static string ShippedVideo(Engine engine)
-    {
-        var folder = Path.Combine(engine.Assets.Root, "video");
-        var spoken = Path.Combine(folder, $"counting_{engine.Assets.VoiceLanguage}.mp4");
-        return File.Exists(spoken) ? spoken : Path.Combine(folder, "counting_en.mp4");
-    }
+    /// <summary>The counting video that comes with the game: one picture and a sound track per language, English first.</summary>
+    public static string ShippedVideo(Engine engine) => Path.Combine(engine.Assets.Root, "video", "counting.mp4");
 
     public override void Build(Engine engine)
     {

@@ -51,6 +51,8 @@ public sealed class Youtube_Video : Behaviour
 
         videoPlayer.source = VideoSource.Url;
         videoPlayer.url = videoUrl;
+        // A video with a sound track per language (the counting video) speaks the chosen one.
+        videoPlayer.audioLanguage = Engine.Assets.VoiceLanguage;
 
         videoPlayer.audioOutputMode = VideoAudioOutputMode.AudioSource;
         videoPlayer.EnableAudioTrack(0, true);

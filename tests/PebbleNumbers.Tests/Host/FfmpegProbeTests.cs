@@ -59,4 +59,32 @@ public sealed class FfmpegProbeTests
         var chosen = video == null ? failure : $"{video.Width}x{video.Height}@{video.RateText}{(video.HasSound ? " sound" : "")}";
         Assert.True(expected == chosen, $"{why}: expected {expected}, chose {chosen}");
     }
+
+    private static string Sound(string? handler) => handler == null
+        ? Audio
+        : """{"codec_type": "audio", "tags": {"language": "und", "handler_name": """ + handler + "}}";
+
+    /// <summary>ffprobe's sound streams (their handler names) and the wanted language -> the sound track that plays.</summary>
+    public static TheoryData<string, string, string, int> Tracks() => new()
+    {
+        { "the track named for the language", Streams(Video(64, 64), Sound("\"en\""), Sound("\"de\""), Sound("\"el\"")), "el", 2 },
+        { "a language without a track: the first", Streams(Video(64, 64), Sound("\"en\""), Sound("\"de\"")), "ru", 0 },
+        { "no language wanted: the first", Streams(Video(64, 64), Sound("\"en\""), Sound("\"de\"")), "", 0 },
+        { "counted among sound streams only, pictures between them", Streams(Sound("\"en\""), Video(64, 64), Sound("\"de\"")), "de", 1 },
+        { "two named alike: the first of them", Streams(Video(64, 64), Sound("\"en\""), Sound("\"de\""), Sound("\"de\"")), "de", 1 },
+        { "untagged tracks", Streams(Video(64, 64), Sound(null), Sound(null)), "de", 0 },
+        { "a handler name that is not text", Streams(Video(64, 64), Sound(null), Sound("7")), "7", 0 },
+        { "the name is matched whole", Streams(Video(64, 64), Sound("\"en\""), Sound("\"de-x\"")), "de", 0 },
+        { "tags that are not an object", Streams(Video(64, 64), Audio, """{"codec_type": "audio", "tags": "de"}"""), "de", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void The_sound_track_named_for_the_language_plays_else_the_first(string why, string json, string language, int expected)
+    {
+        var video = FfmpegProbe.Choose(json, out var failure, language);
+        Assert.True(video != null, $"{why}: {failure}");
+        Assert.True(video.HasSound, why);
+        Assert.True(expected == video.SoundTrack, $"{why}: expected track {expected}, chose {video.SoundTrack}");
+    }
 }

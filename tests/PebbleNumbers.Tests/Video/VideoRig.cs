@@ -24,11 +24,13 @@ internal sealed class VideoRig : IDisposable
     }
 
     /// <param name="decoder">Sets up the real decoder before the screen starts (its CA bundle, say).</param>
-    public static VideoRig Open(string url, bool reachable = true, IVideoBackend? backend = null, float timeScale = 1f, Action<FfmpegVideo>? decoder = null)
+    public static VideoRig Open(string url, bool reachable = true, IVideoBackend? backend = null, float timeScale = 1f, Action<FfmpegVideo>? decoder = null,
+        string voice = "")
     {
         var log = new DebugLog(echoToStderr: false);
         var settings = new StoredSettings(log);
         settings.SetString(VideoScene.UrlSetting, url);
+        if (voice.Length > 0) settings.SetString(AssetCache.VoiceSetting, voice);
         var web = new RecordingWeb { Reachable = reachable };
         var host = new HeadlessHost(settings: settings, web: web, scenes: SceneCatalog.All(), video: backend, decodeVideo: backend == null);
         host.Engine.Time.timeScale = timeScale;
