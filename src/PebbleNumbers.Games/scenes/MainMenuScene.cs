@@ -23,6 +23,8 @@ public sealed class MainMenuScene : SceneDefinition
     /// <summary>The game buttons of the panel, in the registry's order; a button shows only when its scene exists.</summary>
     private IReadOnlyList<GameEntry> Games { get; }
 
+    private const float PageArrowX = 800f;
+    private const float PageArrowSize = 130f;
     private const float PanelOutX = 2000f;
     private static readonly Vector2 BackButtonAt = new(-820, -370);
     private const float CornerButtonSize = 150f;
@@ -35,7 +37,8 @@ public sealed class MainMenuScene : SceneDefinition
         "menu/bg_boy", "menu/bg_girl", "menu/logo", "menu/theme_boy", "menu/theme_girl", "menu/game_panel",
         "ui/button_play", "ui/button_back", "ui/button_channel", "ui/button_store", "ui/sound_on", "ui/sound_off",
         "loading/bg_boy", "loading/bg_girl", "ui/slider_back", "ui/slider_fill", "ui/slider_knob",
-    }.Concat(Games.Select(g => g.Icon!)).Select(a => "art:" + a)
+    }.Concat(Games.Select(g => g.Icon!)).Concat(Games.Count > GameGrid.MostGames ? new[] { "ui/button_previous", "ui/button_next" } : Array.Empty<string>())
+        .Select(a => "art:" + a)
         .Concat(new[] { "boy", "girl" }.Concat(Games.Select(g => g.Sound).OfType<string>()).Distinct().Select(s => "sound:" + s))
         .Concat(ParentGate.Assets).Concat(ParentsPanelBuilder.Assets);
 
@@ -112,17 +115,32 @@ public sealed class MainMenuScene : SceneDefinition
     {
         var panel = pages.Element("Game_Panel", new Vector2(PanelOutX, 0), new Vector2(DesignSpace.Width, DesignSpace.Height));
         var shown = Games.Where(g => engine.Scenes.Exists(g.Scene)).ToArray();
-        if (shown.Length > GameGrid.MostGames)
+        // More games than one panel holds at a good size go on pages of even share, turned by two arrows.
+        var pageCount = Math.Max(1, (shown.Length + GameGrid.MostGames - 1) / GameGrid.MostGames);
+        var perPage = (shown.Length + pageCount - 1) / Math.Max(1, pageCount);
+        panel.Picture("Panel", "menu/game_panel", GameGrid.Centre, GameGrid.For(perPage).PanelSize);
+        var gamePages = new GameObject[pageCount];
+        for (var p = 0; p < pageCount; p++)
         {
-            engine.Log.Warning($"{shown.Length} games are more than the menu's panel holds ({GameGrid.MostGames}); the first {GameGrid.MostGames} are shown");
-            shown = shown[..GameGrid.MostGames];
+            var games = shown.Skip(p * perPage).Take(perPage).ToArray();
+            var holder = pageCount == 1 ? panel : panel.Element($"Games_Page_{p + 1}", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+            var grid = GameGrid.For(games.Length);
+            for (var i = 0; i < games.Length; i++)
+            {
+                var game = games[i];
+                holder.PictureButton("Game_" + game.Scene, game.Icon!, grid.Slots[i], new Vector2(grid.IconSize, grid.IconSize), () => game.Choose(menu));
+            }
+            gamePages[p] = holder;
         }
-        var grid = GameGrid.For(shown.Length);
-        panel.Picture("Panel", "menu/game_panel", GameGrid.Centre, grid.PanelSize);
-        for (var i = 0; i < shown.Length; i++)
+        if (pageCount > 1)
         {
-            var game = shown[i];
-            panel.PictureButton("Game_" + game.Scene, game.Icon!, grid.Slots[i], new Vector2(grid.IconSize, grid.IconSize), () => game.Choose(menu));
+            var turner = panel.AddComponent<GamePages>();
+            turner.pages = gamePages;
+            turner.previous = panel.PictureButton("Button_Games_Previous", "ui/button_previous", GameGrid.Centre - new Vector2(PageArrowX, 0),
+                new Vector2(PageArrowSize, PageArrowSize), turner.Button_Previous_Page).gameObject;
+            turner.next = panel.PictureButton("Button_Games_Next", "ui/button_next", GameGrid.Centre + new Vector2(PageArrowX, 0),
+                new Vector2(PageArrowSize, PageArrowSize), turner.Button_Next_Page).gameObject;
+            turner.Show(0);
         }
         BackButton(panel, "Button_Back_Games", menu.Button_Back_From_Play_Menu);
 

@@ -27,29 +27,42 @@ public sealed class GamePanelTests
     private static GameEntry Game(int i, MenuStart start = MenuStart.Loader, string? sound = null) =>
         new($"Game {i}", () => MenuRig.StandIn($"Game {i}"), "menu/icon_learn", start, sound);
 
-    public static TheoryData<int> Counts => new() { GameRegistry.OnMenu.Count(), 1, 7, 9, 12, 17, GameGrid.MostGames };
+    public static TheoryData<int> Counts => new() { GameRegistry.OnMenu.Count(), 1, 7, 9, 12, 17, GameGrid.MostGames, GameGrid.MostGames + 1, 70 };
 
+    /// <summary>On every page of the panel (one, up to <see cref="GameGrid.MostGames"/> games), turned by its arrows, each game once.</summary>
     [Theory]
     [MemberData(nameof(Counts))]
     public void Every_game_button_stands_in_the_window_big_and_clear_of_the_others(int count)
     {
         var games = count == GameRegistry.OnMenu.Count() ? GameRegistry.OnMenu.ToArray() : Enumerable.Range(1, count).Select(i => Game(i)).ToArray();
         using var host = OpenPanel(games);
-        var drawn = host.Engine.LastDrawList.Commands;
-        var buttons = drawn.Where(c => c.Source is { } s && s.StartsWith("Game_", StringComparison.Ordinal)).ToArray();
-        var others = drawn.Where(c => c.Source is "Logo" or "Button_Back_Games" or "Button_Sound" or "Button_Store" or "Button_Channel" or "Button_Parents").ToArray();
-
-        Assert.Equal(games.Select(g => "Game_" + g.Scene), buttons.Select(b => b.Source));
-        Assert.Equal(6, others.Length);
-        Assert.True(Inside(drawn.Single(c => c.Source == "Panel")), "the panel stands in the window");
-        foreach (var b in buttons)
+        var seen = new List<string>();
+        for (var page = 0; ; page++)
         {
-            Assert.True(Inside(b), $"{b.Source} stands in the window");
-            Assert.True(b.W >= GameGrid.SmallestIcon && b.H >= GameGrid.SmallestIcon, $"{b.Source} is {b.W} design px");
-            Assert.All(buttons.Where(o => o.Source != b.Source).Concat(others), o => Assert.False(Overlap(b, o), $"{b.Source} overlaps {o.Source}"));
+            var drawn = host.Engine.LastDrawList.Commands;
+            var buttons = drawn.Where(c => c.Source is { } s && s.StartsWith("Game_", StringComparison.Ordinal)).ToArray();
+            var others = drawn.Where(c => c.Source is "Logo" or "Button_Back_Games" or "Button_Sound" or "Button_Store" or "Button_Channel" or "Button_Parents"
+                or "Button_Games_Previous" or "Button_Games_Next").ToArray();
+
+            Assert.True(Inside(drawn.Single(c => c.Source == "Panel")), "the panel stands in the window");
+            Assert.True(buttons.Length <= GameGrid.MostGames, $"page {page + 1} holds {buttons.Length}");
+            foreach (var b in buttons.Concat(others))
+                Assert.True(Inside(b), $"{b.Source} stands in the window");
+            foreach (var b in buttons)
+            {
+                Assert.True(b.W >= GameGrid.SmallestIcon && b.H >= GameGrid.SmallestIcon, $"{b.Source} is {b.W} design px");
+                Assert.All(buttons.Where(o => o.Source != b.Source).Concat(others), o => Assert.False(Overlap(b, o), $"{b.Source} overlaps {o.Source}"));
+            }
+            // Eight or fewer keep their full size, on one page.
+            if (count <= 8) Assert.All(buttons, b => Assert.Equal(GameGrid.FullIconSize, b.W));
+            seen.AddRange(buttons.Select(b => b.Source!));
+            Assert.Equal(page > 0, others.Any(o => o.Source == "Button_Games_Previous"));
+            if (!others.Any(o => o.Source == "Button_Games_Next")) break;
+            host.WaitOutInputGuard();
+            host.Tap(host.Find("Button_Games_Next"));
+            host.Step();
         }
-        // Eight or fewer keep their full size.
-        if (count <= 8) Assert.All(buttons, b => Assert.Equal(GameGrid.FullIconSize, b.W));
+        Assert.Equal(games.Select(g => "Game_" + g.Scene), seen);
     }
 
     private static bool Inside(DrawCommand c) =>
