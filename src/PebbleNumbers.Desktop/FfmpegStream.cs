@@ -181,11 +181,11 @@ public sealed class FfmpegStream : IVideoStream
         byte[]? newest = null;
         long index = -1;
         // The first picture is shown whatever its time; later ones when their time has come.
-        while (_pictures.TryPeek(out var f) && (f.Index / video.Rate <= _clock.Position + 1e-6 || _shownIndex < 0 && newest == null))
+        while (_pictures.TryPeek(out var next, out var pixels) && (next / video.Rate <= _clock.Position + 1e-6 || _shownIndex < 0 && newest == null))
         {
             _pictures.Dequeue(giveBack: newest);
-            newest = f.Pixels;
-            index = f.Index;
+            newest = pixels;
+            index = next;
         }
         if (newest == null) return;
         _picture!.Upload(newest);

@@ -20,7 +20,7 @@ internal sealed class PictureQueue
         _free = new SemaphoreSlim(length, length);
     }
 
-    public readonly record struct Picture(long Index, byte[] Pixels);
+    private readonly record struct Picture(long Index, byte[] Pixels);
 
     public int Length { get; }
 
@@ -47,7 +47,13 @@ internal sealed class PictureQueue
         Interlocked.Increment(ref _decoded);
     }
 
-    public bool TryPeek(out Picture picture) => _pictures.TryPeek(out picture);
+    /// <summary>The oldest picture waiting: its number from the video's start and its pixels.</summary>
+    public bool TryPeek(out long index, out byte[] pixels)
+    {
+        var found = _pictures.TryPeek(out var picture);
+        (index, pixels) = (picture.Index, picture.Pixels);
+        return found;
+    }
 
     /// <summary>
     /// Takes the oldest picture out and frees its place for the reader; its buffer is the caller's until
