@@ -1,5 +1,7 @@
 using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes;
+using PebbleNumbers.Shell;
 using PebbleNumbers.Tests.Bubbles;
 using PebbleNumbers.Tests.Cars;
 using PebbleNumbers.Tests.Learning;
@@ -100,5 +102,22 @@ public sealed class LanguageVoiceTests
             Assert.True(File.Exists(clip.Path), $"{clip.Path} is missing");
         }
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("the English one is spoken", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("de", "", "de")]   // a German system and no choice stored
+    [InlineData("de", "el", "el")] // a choice stored wins over the system
+    [InlineData("en", "", "en")]
+    public void Without_a_stored_choice_the_learning_scene_counts_in_the_systems_language(string system, string stored, string spoken)
+    {
+        var log = new DebugLog(echoToStderr: false);
+        var settings = new StoredSettings(log);
+        if (stored.Length > 0) settings.SetString(AssetCache.VoiceSetting, stored);
+        using var host = new HeadlessHost(settings: settings, scenes: SceneCatalog.All(), systemLanguage: system);
+        host.Load(SceneNames.LearnNumbers);
+        List<string> Said() => host.Audio.Plays.Select(p => p.Clip.name).Where(n => n.StartsWith("voices/", StringComparison.Ordinal)).ToList();
+
+        Assert.True(host.RunUntil(() => Said().Count >= 3, 90f), "the scene did not count to three");
+        Assert.Equal(new[] { "0", "1", "2" }.Select(n => $"voices/{spoken}/{n}"), Said().Take(3));
     }
 }
