@@ -26,18 +26,27 @@ public sealed unsafe class FontGlyphs
         _atlas = atlas;
     }
 
-    internal static FontGlyphs? Make(string path, int size, int[] codepoints)
+    /// <summary>
+    /// The glyphs of <paramref name="codepoints"/> from the font in <paramref name="path"/>, and of
+    /// <paramref name="fallbackCodepoints"/> from <paramref name="fallbackPath"/> (characters the first font
+    /// lacks), in one atlas.
+    /// </summary>
+    internal static FontGlyphs? Make(string path, int size, int[] codepoints, string? fallbackPath = null, int[]? fallbackCodepoints = null)
     {
-        // Read into the C heap and freed at once: on the managed heap the file would be a large object
-        // that stays until a full collection, which a game this small hardly ever makes.
-        var length = 0;
-        var data = Raylib.LoadFileData(path, ref length);
-        if (data == null) return null;
-        GlyphInfo* glyphs;
-        fixed (int* c = codepoints)
-            glyphs = Raylib.LoadFontData(data, length, size, c, codepoints.Length, FontType.Default);
-        Raylib.UnloadFileData(data);
+        var glyphs = Load(path, size, codepoints);
         if (glyphs == null) return null;
+        var more = fallbackPath != null && fallbackCodepoints is { Length: > 0 } ? Load(fallbackPath, size, fallbackCodepoints) : null;
+        if (more != null)
+        {
+            // One array for both, in raylib's heap, as UnloadFont frees it.
+            var all = (GlyphInfo*)Raylib.MemAlloc((uint)((codepoints.Length + fallbackCodepoints.Length) * sizeof(GlyphInfo)));
+            Buffer.MemoryCopy(glyphs, all, codepoints.Length * sizeof(GlyphInfo), codepoints.Length * sizeof(GlyphInfo));
+            Buffer.MemoryCopy(more, all + codepoints.Length, fallbackCodepoints.Length * sizeof(GlyphInfo), fallbackCodepoints.Length * sizeof(GlyphInfo));
+            Raylib.MemFree(glyphs);
+            Raylib.MemFree(more);
+            glyphs = all;
+            codepoints = codepoints.Concat(fallbackCodepoints!).ToArray();
+        }
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         var used = 0f;
@@ -53,6 +62,20 @@ public sealed unsafe class FontGlyphs
         // The glyphs' copies lay in the C heap, which only shrinks from its top by itself.
         CHeapTuning.ReleaseFreePages();
         return new FontGlyphs(size, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    private static GlyphInfo* Load(string path, int size, int[] codepoints)
+    {
+        // Read into the C heap and freed at once: on the managed heap the file would be a large object
+        // that stays until a full collection, which a game this small hardly ever makes.
+        var length = 0;
+        var data = Raylib.LoadFileData(path, ref length);
+        if (data == null) return null;
+        GlyphInfo* glyphs;
+        fixed (int* c = codepoints)
+            glyphs = Raylib.LoadFontData(data, length, size, c, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(data);
+        return glyphs;
     }
 
     /// <summary>The font with its atlas as a texture (on the window's thread); the atlas image is let go.</summary>

@@ -1,3 +1,4 @@
+using System.Text;
 using PebbleNumbers.Platform;
 using Raylib_cs;
 
@@ -15,8 +16,33 @@ public sealed class TextFonts : IDisposable
     private const string LargeGlyphs = " !%'+-.:?0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZİĞŞÇÖÜ×";
     public const int SmallSize = 56;
     private const int LargeSize = 160;
-    private static readonly int[] Codepoints = Glyphs.EnumerateRunes().Select(r => r.Value).ToArray();
-    private static readonly int[] LargeCodepoints = LargeGlyphs.EnumerateRunes().Select(r => r.Value).ToArray();
+    private static readonly int[] BaseCodepoints = Glyphs.EnumerateRunes().Select(r => r.Value).ToArray();
+    private static readonly int[] BaseLargeCodepoints = LargeGlyphs.EnumerateRunes().Select(r => r.Value).ToArray();
+
+    // Every character of the language tables, beside the ones above; the large font takes their capitals (titles).
+    private static int[]? _tableCodepoints;
+    private static HashSet<int>? _largeSet;
+
+    private static int[] TableCodepoints(string fontPath) =>
+        _tableCodepoints ??= GameTexts.Characters(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetFullPath(fontPath)))!).ToArray();
+
+    private static int[] Codepoints(string fontPath) => BaseCodepoints.Union(TableCodepoints(fontPath)).ToArray();
+
+    private static int[] LargeCodepoints(string fontPath)
+    {
+        _largeSet ??= BaseLargeCodepoints.Union(TableCodepoints(fontPath).Where(c => Rune.IsUpper(new Rune(c)))).ToHashSet();
+        return _largeSet.ToArray();
+    }
+
+    /// <summary>The glyphs of <paramref name="codepoints"/>: from the font file where it has them, the rest from the next font of the folder (Greek).</summary>
+    private static FontGlyphs? Make(string fontPath, int size, int[] codepoints)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(fontPath))!;
+        var metrics = FontMetrics.LoadFolder(folder);
+        if (metrics == null || FontMetrics.Files.Count < 2) return FontGlyphs.Make(fontPath, size, codepoints);
+        var fallback = codepoints.Where(c => metrics.FaceOf(c) == 1).ToArray();
+        return FontGlyphs.Make(fontPath, size, codepoints.Except(fallback).ToArray(), Path.Combine(folder, FontMetrics.Files[1]), fallback);
+    }
 
     private readonly Font _small;
     private Font _large;
@@ -48,7 +74,7 @@ public sealed class TextFonts : IDisposable
 
     /// <summary>The glyphs of the small (<see cref="SmallSize"/>) or large font; null if the file is not a font.</summary>
     public static FontGlyphs? MakeGlyphs(string fontPath, int size) =>
-        File.Exists(fontPath) ? FontGlyphs.Make(fontPath, size, size == LargeSize ? LargeCodepoints : Codepoints) : null;
+        File.Exists(fontPath) ? Make(fontPath, size, size == LargeSize ? LargeCodepoints(fontPath) : Codepoints(fontPath)) : null;
 
     /// <summary>
     /// Uploads the large glyphs once the worker has made them; true in the one call that changed the
@@ -66,7 +92,7 @@ public sealed class TextFonts : IDisposable
 
     /// <summary>The font a text is drawn with at <paramref name="size"/> window pixels.</summary>
     public Font For(string text, float size) =>
-        size > SmallSize * 1.15f && _largeLoaded && text.All(c => LargeGlyphs.Contains(c) || c == '\n') ? _large : _small;
+        size > SmallSize * 1.15f && _largeLoaded && text.EnumerateRunes().All(r => r.Value == '\n' || (_largeSet?.Contains(r.Value) ?? LargeGlyphs.Contains((char)r.Value))) ? _large : _small;
 
     public void Dispose()
     {

@@ -55,6 +55,19 @@ public sealed class Engine
     public LearningProgress Progress { get; }
     public AssetCache Assets { get; }
 
+    /// <summary>The widths of the game's fonts (assets/fonts), read once; null without them, and texts are then drawn unfitted.</summary>
+    public FontMetrics? TextFont => _textFontRead ? _textFont : ReadTextFont();
+
+    private FontMetrics? _textFont;
+    private bool _textFontRead;
+
+    private FontMetrics? ReadTextFont()
+    {
+        _textFontRead = true;
+        return _textFont = FontMetrics.LoadFolder(Path.Combine(Assets.Root, "fonts"), Log);
+    }
+
+
     /// <summary>The game's own texts in the current language (<see cref="AssetCache.Language"/>).</summary>
     public GameTexts Texts { get; }
     public IAssetBackend AssetBackend { get; }

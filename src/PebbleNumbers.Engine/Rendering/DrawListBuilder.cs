@@ -91,7 +91,7 @@ internal sealed class DrawListBuilder
     private static Vector2 Screen(Camera camera, Vector3 world) =>
         InputState.CanvasToScreen(camera.WorldToCanvas(new Vector2(world.X, world.Y)));
 
-    private static void DrawUI(GameObject o, List<DrawCommand> output, Vector2 pressCentre, float pressScale)
+    private void DrawUI(GameObject o, List<DrawCommand> output, Vector2 pressCentre, float pressScale)
     {
         if (!o.activeSelf || o.IsDestroyed) return;
         var rect = o.GetComponent<UIRect>();
@@ -127,10 +127,11 @@ internal sealed class DrawListBuilder
                         DrawSlider(slider, sp, size, output, o.name);
                         break;
                     case TextLabel { enabled: true } label when label.text.Length > 0:
+                        var (text, fontSize) = FitLabel(label, label.fontSize * pressScale * MathF.Abs(o.lossyScale.Y), size);
                         output.Add(new DrawCommand
                         {
-                            Kind = DrawKind.Text, Text = label.text, X = sp.X, Y = sp.Y, W = size.X, H = size.Y,
-                            FontSize = label.fontSize * pressScale * MathF.Abs(o.lossyScale.Y), Align = label.alignment, Tint = label.color,
+                            Kind = DrawKind.Text, Text = text, X = sp.X, Y = sp.Y, W = size.X, H = size.Y,
+                            FontSize = fontSize, Align = label.alignment, Tint = label.color,
                             Rotation = rot, Outline = label.outlineColor, OutlineWidth = label.outlineWidth, Source = o.name,
                         });
                         break;
@@ -138,6 +139,19 @@ internal sealed class DrawListBuilder
             }
         }
         foreach (var child in o.Children) DrawUI(child, output, pressCentre, pressScale);
+    }
+
+    /// <summary>A label's text and size as drawn: shrunk or wrapped into its box where it is too wide (<see cref="TextFit"/>).</summary>
+    private (string, float) FitLabel(TextLabel label, float fontSize, Vector2 box)
+    {
+        if (_engine.TextFont is not { } font) return (label.text, fontSize);
+        var key = (label.text, fontSize, box.X, box.Y, label.wrap);
+        if (label.fitFor != key)
+        {
+            label.fitFor = key;
+            label.fitted = TextFit.Fit(font, label.text, fontSize, box.X, box.Y, label.wrap);
+        }
+        return (label.fitted.Text, label.fitted.FontSize);
     }
 
     private static Vector2 Fit(Vector2 box, Texture t)

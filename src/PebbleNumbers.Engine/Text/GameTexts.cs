@@ -51,6 +51,19 @@ public sealed class GameTexts
         return key;
     }
 
+    /// <summary>Every character of every language's tables, for the fonts to hold a glyph of each.</summary>
+    public static IReadOnlySet<int> Characters(string assetRoot)
+    {
+        var found = new SortedSet<int>();
+        var log = new DebugLog(echoToStderr: false);
+        foreach (var code in Languages.Codes)
+            foreach (var name in new[] { "texts", "numbers" })
+                foreach (var text in TextTable.Read(Path.Combine(assetRoot, "lang", code, name + ".tsv"), log).Texts.Values)
+                    foreach (var rune in text.EnumerateRunes())
+                        if (rune.Value != '\n') found.Add(rune.Value);
+        return found;
+    }
+
     /// <summary>The table behind the texts or the numbers of a language, read on first use.</summary>
     public TextTable Table(string language, bool numbers = false)
     {

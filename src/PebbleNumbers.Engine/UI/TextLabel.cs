@@ -10,4 +10,11 @@ public sealed class TextLabel : Graphic
     public TextAlign alignment { get; set; } = TextAlign.Center;
     public Color outlineColor { get; set; } = Color.Clear;
     public float outlineWidth { get; set; }
+
+    /// <summary>The text may break at spaces into more lines when it is too wide and the box is tall enough.</summary>
+    public bool wrap { get; set; }
+
+    // The last fit, kept while text, size and box stay the same.
+    internal (string Text, float Size, float W, float H, bool Wrap) fitFor;
+    internal TextFit.Result fitted;
 }

@@ -147,9 +147,9 @@ public static class ParentsPanelBuilder
     {
         var list = panel.Element("Language_List", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
         list.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#141c3860"), hit: true);
-        list.Picture("Card", "parents/panel", new Vector2(0, -10), new Vector2(1700, 940), hit: true);
-        var title = list.Label("Language_Title", "", new Vector2(0, 380), new Vector2(1000, 80), 56, Ink);
-        var close = list.PictureButton("Language_Close", "ui/button_close", new Vector2(760, 370), new Vector2(120, 120), p.Button_CloseLanguages);
+        list.Picture("Card", "parents/panel", new Vector2(0, -10), new Vector2(1780, 980), hit: true);
+        var title = list.Label("Language_Title", "", new Vector2(0, 405), new Vector2(1000, 80), 62, Ink);
+        var close = list.PictureButton("Language_Close", "ui/button_close", new Vector2(805, 390), new Vector2(130, 130), p.Button_CloseLanguages);
         close.gameObject.AddComponent<EscapeButton>();
         var codes = Languages.Codes;
         var rows = (codes.Count + ListColumns - 1) / ListColumns;
