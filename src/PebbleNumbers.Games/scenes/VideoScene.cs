@@ -51,6 +51,7 @@ public sealed class VideoScene : SceneDefinition
         var message = screen.Label("Message", engine.Texts[LoadingKey], Vector2.Zero, ScreenSize - new Vector2(120, 120), 58, Color.White);
         message.outlineColor = Ink;
         message.outlineWidth = 4;
+        message.wrap = true;
         var video = screen.AddComponent<Youtube_Video>();
         video.image = image;
         var url = engine.Settings.GetString(UrlSetting).Trim();

@@ -75,6 +75,7 @@ public static class ParentsPanelBuilder
         t.OnOff = new[] { p.sound, p.music, p.adverts };
         var reset = panel.PictureButton("Parents_Reset", "parents/button_reset", new Vector2(-560, -360), new Vector2(440, 110), p.Button_Reset);
         t.KeptHere = panel.Label("Kept_Here", "", new Vector2(-545, -250), new Vector2(600, 90), 28, Soft);
+        t.KeptHere.wrap = true;
         t.Reset = reset.gameObject.Label("Text", "", new Vector2(0, 4), new Vector2(420, 100), 42, Color.White);
 
         // The chart: the period, the numbers, the colours and a legend.
