@@ -68,7 +68,7 @@ public sealed class WindowTests
     }
 
     [Theory]
-    [InlineData("--voice", "de")]
+    [InlineData("--voice", "xx")]
     [InlineData("--quit-after", "-1")]
     [InlineData("--no-such-option")]
     [InlineData("--windowed", "--fullscreen")]
