@@ -83,7 +83,7 @@ public sealed class DesktopHost
         // The loop keeps its own pace (Pace), also for frames that are not swapped.
         Raylib.SetTargetFPS(0);
         var soundDevice = audio.DeviceReady;
-        Task<RasterImage?>? icon = Task.Run(() => new ArtCache(ArtCache.DefaultFolder()).Load(engine.Assets.ArtPath("icon"), 128, 128));
+        Task<RasterImage?>? icon = Task.Run(() => new ArtCache(ArtCache.DefaultFolder(), shipped: ArtCache.ShippedFolder()).Load(engine.Assets.ArtPath("icon"), 128, 128));
         var renderer = new RaylibRenderer(textures, fontPath, _log, glyphs);
         if (_video?.Output is RaylibVideo videoOutput)
         {
@@ -195,7 +195,7 @@ public sealed class DesktopHost
         var web = new SystemWeb();
         var assets = new AssetCache(AssetRoot, _log, settings);
         // The first pictures are made for the size the window most likely gets, before it has one.
-        var textures = new TextureStore(assets, _log, new ArtCache(ArtCache.DefaultFolder(), _log)) { DisplayScale = WindowPlacement.Expected(settings).W / DesignSpace.Width };
+        var textures = new TextureStore(assets, _log, new ArtCache(ArtCache.DefaultFolder(), _log, ArtCache.ShippedFolder())) { DisplayScale = WindowPlacement.Expected(settings).W / DesignSpace.Width };
         _video = new FfmpegVideo(new RaylibVideo(audio), _log);
         if (!_video.IsAvailable) _log.Info("ffmpeg was not found; videos cannot be played");
         var engine = new Engine(new EngineServices

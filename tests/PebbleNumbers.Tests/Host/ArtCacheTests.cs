@@ -109,6 +109,34 @@ public sealed class ArtCacheTests : IDisposable
         Assert.Single(log.Lines, l => l.Contains("could not be started"));
     }
 
+    [Fact]
+    public void Art_shipped_beside_the_program_is_read_first_and_neither_made_nor_copied_into_the_users_cache()
+    {
+        var svg = Path.Combine(_dir, "box.svg");
+        File.WriteAllText(svg, Red);
+        var shipped = Path.Combine(_dir, "shipped");
+        var user = Path.Combine(_dir, "cache");
+        // The package's folder is filled the way the game fills its cache.
+        new ArtCache(shipped).Load(svg, 40, 20)?.Dispose();
+        using var log = new PebbleNumbers.Platform.DebugLog(null, echoToStderr: false);
+        using var cannotMake = new ArtProcess(Path.Combine(_dir, "no-such-program"), log: log);
+        var cache = new ArtCache(user, cannotMake, shipped);
+
+        Assert.Equal((255, 0, 0, 255), At(Pixels(cache.Load(svg, 40, 20)), 40, 10, 5));
+        cache.Warm(svg, 40, 20);
+        Assert.Empty(Directory.GetFiles(user));
+        Assert.Empty(log.Lines);
+
+        // A size it does not hold, a changed picture or a spoilt entry is made as without it.
+        var made = new ArtCache(user, shipped: shipped);
+        Assert.Equal((255, 0, 0, 255), At(Pixels(made.Load(svg, 80, 40)), 80, 20, 10));
+        File.WriteAllText(Assert.Single(Directory.GetFiles(shipped)), "not a png");
+        Assert.Equal((255, 0, 0, 255), At(Pixels(made.Load(svg, 40, 20)), 40, 10, 5));
+        File.WriteAllText(svg, Blue);
+        Assert.Equal((0, 0, 255, 255), At(Pixels(made.Load(svg, 40, 20)), 40, 10, 5));
+        Assert.Equal(3, Directory.GetFiles(user, "*.png").Length);
+    }
+
     private static string ArtProgram() =>
         typeof(ArtCacheTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
             .Cast<System.Reflection.AssemblyMetadataAttribute>().Single(a => a.Key == "ArtProgram").Value!;
