@@ -51,37 +51,33 @@ chmod 0644 "$app"/*.so
 find "$app/assets" -type d -exec chmod 0755 {} + -o -type f -exec chmod 0644 {} +
 
 # ---- The art, rasterized by the game at the sizes its default window draws it ----
-# The window opens at the largest 16:9 size within 85 % of the work area. Before it knows its size it
-# makes the first pictures for a 1280-wide window (scale 2/3), and never smaller in that run, so a first
-# start on any screen up to about 1500 pixels wide (1366 × 768, 1280 × 800, 1440 × 900) draws at 2/3;
-# on 1920 × 1080 the window is 1632 × 918 (0.85). Each scene is opened once at each: as a first start on
-# a small screen, and with the 1632 × 918 window kept from a first start on a full HD one, which the
-# menu then makes at 2/3 and at 0.85 both.
+# The window opens at the largest 16:9 size within 85 % of the work area and draws the art at that
+# window's scale; before it knows its size it makes the first screen for a 1280-wide window. On each of
+# the common screens below, the menu is opened as on a first start (no settings yet), then every scene
+# with the window size that start kept, as a child reaches it from the menu.
+screens=(1280x720 1366x768 1600x900 1920x1048 1920x1080)
 cache="$work/cache"
 scenes=()
 while IFS= read -r name; do scenes+=("$name"); done < <(sed -n 's/.*public const string [A-Za-z0-9_]* = "\([^"]*\)";.*/\1/p' src/PebbleNumbers.Games/shell/SceneNames.cs | grep -v '^Engine Check$')
 [ ${#scenes[@]} -gt 0 ] || die "no scene names found in src/PebbleNumbers.Games/shell/SceneNames.cs"
-warm() { # SCREEN KEPT-WINDOW-SIZE-OR-EMPTY SCENE...
-  local screen=$1 kept=$2 run=$work/run-$1 i=0 scene
-  shift 2
-  for scene in "$@"; do
-    i=$((i + 1))
-    rm -rf -- "$run"
-    mkdir -p "$run/config/pebble-numbers"
-    [ -z "$kept" ] || printf '{"WindowSize":"%s","WindowFullscreen":"false"}\n' "$kept" >"$run/config/pebble-numbers/settings.json"
+warm() { # SCREEN
+  local screen=$1 run=$work/run-$1 scene
+  rm -rf -- "$run"
+  mkdir -p "$run"
+  for scene in "Main Menu" "${scenes[@]}"; do
     XDG_CACHE_HOME="$cache" XDG_CONFIG_HOME="$run/config" XDG_STATE_HOME="$run/state" XDG_DATA_HOME="$run/data" \
       xvfb-run -a -s "-screen 0 ${screen}x24" "$app/PebbleNumbers" --scene "$scene" --windowed --mute --no-ads --quit-after 6 \
-      >"$run.log" 2>&1 || { cat "$run.log" >&2; die "the game failed to open \"$scene\" under Xvfb at $screen"; }
+      >"$run.log" 2>&1 || { cat "$run.log" >&2; echo "the game failed to open \"$scene\" under Xvfb at $screen" >&2; return 1; }
   done
   rm -rf -- "$run"
 }
-say "art for ${#scenes[@]} scenes at two window sizes"
-warm 1366x768 "" "${scenes[@]}" &
-small=$!
-warm 1920x1080 1632x918 "${scenes[@]}" &
-large=$!
-wait "$small" || die "the art at 1366x768 could not be made"
-wait "$large" || die "the art at 1920x1080 could not be made"
+say "art for ${#scenes[@]} scenes on ${#screens[@]} screen sizes"
+pids=()
+for screen in "${screens[@]}"; do
+  warm "$screen" &
+  pids+=($!)
+done
+for pid in "${pids[@]}"; do wait "$pid" || die "the art could not be made"; done
 mkdir -p "$app/art-cache"
 find "$cache/pebble-numbers/art" -maxdepth 1 -name '*.png' -exec cp -t "$app/art-cache" {} +
 chmod 0755 "$app/art-cache"

@@ -58,3 +58,26 @@ if [ "$NATIVE_OK" != 1 ]; then
 fi
 dotnet publish tests/PebbleNumbers.NativeMonkey -c Release -r "$NATIVE_RID" -p:PublishAot=true -o out/native-monkey -v quiet -nologo
 out/native-monkey/PebbleNumbers.NativeMonkey 180
+
+# The family packages, built from the native game and checked as a family meets them (packaging/check.sh).
+if [ "$(uname -m)" != x86_64 ]; then
+  echo "The packages are for x86_64; skipped on $(uname -m)" >&2
+  exit 0
+fi
+pkg_need=()
+command -v dpkg-deb >/dev/null 2>&1 || pkg_need+=(dpkg-dev)
+command -v lintian >/dev/null 2>&1 || pkg_need+=(lintian)
+command -v appstreamcli >/dev/null 2>&1 || pkg_need+=(appstream)
+command -v desktop-file-validate >/dev/null 2>&1 || pkg_need+=(desktop-file-utils)
+if [ ${#pkg_need[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "Installing what the package check needs: ${pkg_need[*]}"
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${pkg_need[@]}" >/dev/null 2>&1 ||
+      { apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${pkg_need[@]}" >/dev/null; }
+  else
+    echo "The package check needs these Debian packages: ${pkg_need[*]} (sudo apt-get install ${pkg_need[*]})" >&2
+    exit 1
+  fi
+fi
+./scripts/package.sh
+./packaging/check.sh
