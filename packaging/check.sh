@@ -14,7 +14,9 @@ bad() { echo "package check: FAILED: $*" >&2; failed=1; }
 [ -f "$deb" ] || { bad "no $deb"; exit 1; }
 [ -f "$tarfile" ] || { bad "no $tarfile"; exit 1; }
 work=$(mktemp -d "${TMPDIR:-/tmp}/pebble-package-check.XXXXXX")
-trap 'rm -rf -- "$work"' EXIT
+. packaging/xvfb.sh
+trap 'xvfb_stop; rm -rf -- "$work"' EXIT
+xvfb_start 1280x720 || exit 1
 
 echo "package check: lintian $deb"
 if lintian --fail-on error --tag-display-limit 0 "$deb" 2>&1 | grep -v 'running with root privileges'; [ "${PIPESTATUS[0]}" = 0 ]; then
@@ -42,8 +44,8 @@ run() {
   local printed
   printed=$("$program" --version 2>&1) || true
   [ "$printed" = "$version" ] && ok "$label: --version prints $version" || bad "$label: --version printed \"$printed\", not $version"
-  if XDG_CACHE_HOME="$home/cache" XDG_CONFIG_HOME="$home/config" XDG_STATE_HOME="$home/state" XDG_DATA_HOME="$home/data" \
-    xvfb-run -a -s "-screen 0 1280x720x24" "$program" --mute --quit-after 3 --screenshot "$home/menu.png" >"$home/log" 2>&1; then
+  if DISPLAY=$XVFB_DISPLAY XDG_CACHE_HOME="$home/cache" XDG_CONFIG_HOME="$home/config" XDG_STATE_HOME="$home/state" XDG_DATA_HOME="$home/data" \
+    "$program" --mute --quit-after 3 --screenshot "$home/menu.png" >"$home/log" 2>&1; then
     ok "$label: the game ran under Xvfb and closed with 0"
   else
     bad "$label: the game under Xvfb exited with $?"

@@ -5,7 +5,7 @@
 #   pebble-numbers-<version>-linux-x86_64.tar.gz one folder that runs where it is unpacked, with
 #                                                menu-entry.sh to add or remove its menu entry
 # Both carry the art already rasterized at the default window's sizes, so a first start draws every
-# screen at once. Needs dpkg-deb and xvfb-run (the art is made by the game itself, under Xvfb).
+# screen at once. Needs dpkg-deb and Xvfb (the art is made by the game itself, in a virtual screen).
 # PEBBLE_BUILD=DIR packages an existing native build instead of publishing one.
 # PEBBLE_SCREENSHOT_BASE=https://... names the committed docs/*.png pictures under that address in the
 # AppStream metadata (screenshots must be web addresses there; without one they are left out).
@@ -19,7 +19,7 @@ version=$(sed -n 's:.*<Version>\([^<]*\)</Version>.*:\1:p' Directory.Build.props
 [ -n "$version" ] || die "no <Version> in Directory.Build.props"
 grep -q "^## $version (" CHANGELOG.md || die "CHANGELOG.md has no entry \"## $version (date)\" for the version $version"
 [ "$(uname -m)" = x86_64 ] || die "the packages are for x86_64 (amd64); this is $(uname -m)"
-for tool in dpkg-deb xvfb-run gzip tar; do command -v "$tool" >/dev/null 2>&1 || die "$tool is needed (apt-get install dpkg-dev xvfb xauth)"; done
+for tool in dpkg-deb Xvfb gzip tar strip; do command -v "$tool" >/dev/null 2>&1 || die "$tool is needed (apt-get install dpkg-dev xvfb binutils)"; done
 
 build="${PEBBLE_BUILD:-}"
 if [ -z "$build" ]; then
@@ -60,24 +60,31 @@ cache="$work/cache"
 scenes=()
 while IFS= read -r name; do scenes+=("$name"); done < <(sed -n 's/.*public const string [A-Za-z0-9_]* = "\([^"]*\)";.*/\1/p' src/PebbleNumbers.Games/shell/SceneNames.cs | grep -v '^Engine Check$')
 [ ${#scenes[@]} -gt 0 ] || die "no scene names found in src/PebbleNumbers.Games/shell/SceneNames.cs"
-warm() { # SCREEN
+. packaging/xvfb.sh
+warm_scene() {
+  DISPLAY=$XVFB_DISPLAY XDG_CACHE_HOME="$cache" XDG_CONFIG_HOME="$run/config" XDG_STATE_HOME="$run/state" XDG_DATA_HOME="$run/data" \
+    "$app/PebbleNumbers" --scene "$1" --windowed --mute --no-ads --quit-after 6 >"$run.log" 2>&1
+}
+warm() { # SCREEN: in a subshell of its own, with its own Xvfb
   local screen=$1 run=$work/run-$1 scene
-  rm -rf -- "$run"
+  trap xvfb_stop EXIT
+  xvfb_start "$screen" || return 1
   mkdir -p "$run"
   for scene in "Main Menu" "${scenes[@]}"; do
-    XDG_CACHE_HOME="$cache" XDG_CONFIG_HOME="$run/config" XDG_STATE_HOME="$run/state" XDG_DATA_HOME="$run/data" \
-      xvfb-run -a -s "-screen 0 ${screen}x24" "$app/PebbleNumbers" --scene "$scene" --windowed --mute --no-ads --quit-after 6 \
-      >"$run.log" 2>&1 || { cat "$run.log" >&2; echo "the game failed to open \"$scene\" under Xvfb at $screen" >&2; return 1; }
+    # Once more if it failed: a busy machine may refuse one connection.
+    warm_scene "$scene" || warm_scene "$scene" ||
+      { cat "$run.log" >&2; echo "the game failed to open \"$scene\" under Xvfb at $screen" >&2; return 1; }
   done
-  rm -rf -- "$run"
 }
 say "art for ${#scenes[@]} scenes on ${#screens[@]} screen sizes"
 pids=()
 for screen in "${screens[@]}"; do
-  warm "$screen" &
+  (warm "$screen") &
   pids+=($!)
 done
-for pid in "${pids[@]}"; do wait "$pid" || die "the art could not be made"; done
+warmed=1
+for pid in "${pids[@]}"; do wait "$pid" || warmed=0; done
+[ "$warmed" = 1 ] || die "the art could not be made"
 mkdir -p "$app/art-cache"
 find "$cache/pebble-numbers/art" -maxdepth 1 -name '*.png' -exec cp -t "$app/art-cache" {} +
 chmod 0755 "$app/art-cache"
