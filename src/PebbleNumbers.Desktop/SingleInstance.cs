@@ -79,30 +79,29 @@ public sealed class SingleInstance : IDisposable
 
     /// <summary>
     /// In the runtime folder when there is one (sockets belong there), named after the lock's own path so
-    /// that each data folder has its own; beside the lock otherwise. Unix socket paths are short (108 bytes).
+    /// that each data folder has its own; beside the lock otherwise. Unix socket paths are short (108 bytes):
+    /// where that path is too long, a name in the kernel's abstract namespace (no file), which only asks a
+    /// running copy to come forward, so a stranger reaching it can do no more than that.
     /// </summary>
-    private static string? SocketPath(string lockPath)
+    private static string SocketPath(string lockPath)
     {
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(lockPath))))[..16].ToLowerInvariant();
         var path = !string.IsNullOrEmpty(runtime) && Directory.Exists(runtime)
             ? Path.Combine(runtime, $"pebble-numbers-{hash}.sock")
             : Path.ChangeExtension(lockPath, ".sock");
-        return Encoding.UTF8.GetByteCount(path) < 100 ? path : null;
+        return Encoding.UTF8.GetByteCount(path) < 100 ? path : $"\0pebble-numbers-{hash}";
     }
 
-    private static Socket? Listen(string? path, out string? note)
+    private static bool IsAbstract(string path) => path.StartsWith('\0');
+
+    private static Socket? Listen(string path, out string? note)
     {
         note = null;
-        if (path == null)
-        {
-            note = "The game's folder path is too long for a local socket: a second start cannot bring this window forward";
-            return null;
-        }
         try
         {
             // Only the lock's holder gets here, so a socket file left by a killed copy is stale.
-            File.Delete(path);
+            if (!IsAbstract(path)) File.Delete(path);
             var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             socket.Bind(new UnixDomainSocketEndPoint(path));
             socket.Listen(4);
@@ -141,9 +140,8 @@ public sealed class SingleInstance : IDisposable
     }
 
     /// <summary>The first copy's answer ("ok" and its process id), or why there was none.</summary>
-    private static string AskToComeForward(string? path)
+    private static string AskToComeForward(string path)
     {
-        if (path == null) return "no socket for so long a path";
         try
         {
             using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
@@ -164,7 +162,7 @@ public sealed class SingleInstance : IDisposable
         if (_disposed) return;
         _disposed = true;
         _listener?.Dispose();
-        if (_socketPath != null && _listener != null)
+        if (_socketPath != null && _listener != null && !IsAbstract(_socketPath))
         {
             try { File.Delete(_socketPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

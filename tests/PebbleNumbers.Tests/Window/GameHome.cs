@@ -20,6 +20,9 @@ public sealed class GameHome
     public string Data => Path.Combine(Root, "data");
     public string Log => Path.Combine(State, "pebble-numbers", "pebble-numbers.log");
 
+    /// <summary>Starts the game without XDG_RUNTIME_DIR, as a session without one (a text console, some containers).</summary>
+    public bool NoRuntimeFolder { get; init; }
+
     /// <summary>Writes the settings file the game will read.</summary>
     public void WriteSettings(string json)
     {
@@ -42,6 +45,7 @@ public sealed class GameHome
         start.Environment["XDG_STATE_HOME"] = State;
         start.Environment["XDG_DATA_HOME"] = Data;
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(Root, "cache");
+        if (NoRuntimeFolder) start.Environment.Remove("XDG_RUNTIME_DIR");
         return start;
     }
 

@@ -9,11 +9,19 @@ public sealed class SingleInstanceTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(40);
 
-    [Fact]
-    public void A_second_start_hands_over_to_the_running_copy_and_ends_and_a_killed_copy_leaves_no_lock_behind()
+    /// <summary>
+    /// Also where the data folder's path is too long for a socket file beside it and there is no runtime
+    /// folder: the copies still find each other.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_second_start_hands_over_to_the_running_copy_and_ends_and_a_killed_copy_leaves_no_lock_behind(bool deepFolder)
     {
         using var display = new VirtualDisplay();
-        var home = new GameHome();
+        var home = deepFolder
+            ? new GameHome(Path.Combine(GameProcess.NewHome(), new string('d', 60), new string('e', 60))) { NoRuntimeFolder = true }
+            : new GameHome();
         using var first = RunningGame.Start(home, display.Name, "--mute", "--no-ads");
         Assert.True(first.WaitFor("First frame drawn", Limit), first.Stderr);
 
