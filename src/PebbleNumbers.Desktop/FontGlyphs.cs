@@ -36,7 +36,7 @@ public sealed unsafe class FontGlyphs
         var glyphs = Load(path, size, codepoints);
         if (glyphs == null) return null;
         var more = fallbackPath != null && fallbackCodepoints is { Length: > 0 } ? Load(fallbackPath, size, fallbackCodepoints) : null;
-        if (more != null)
+        if (more != null && fallbackCodepoints != null)
         {
             // One array for both, in raylib's heap, as UnloadFont frees it.
             var all = (GlyphInfo*)Raylib.MemAlloc((uint)((codepoints.Length + fallbackCodepoints.Length) * sizeof(GlyphInfo)));
@@ -45,7 +45,7 @@ public sealed unsafe class FontGlyphs
             Raylib.MemFree(glyphs);
             Raylib.MemFree(more);
             glyphs = all;
-            codepoints = codepoints.Concat(fallbackCodepoints!).ToArray();
+            codepoints = codepoints.Concat(fallbackCodepoints).ToArray();
         }
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
