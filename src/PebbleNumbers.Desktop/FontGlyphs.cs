@@ -39,7 +39,7 @@ public sealed unsafe class FontGlyphs
         if (more != null && fallbackCodepoints != null)
         {
             // One array for both, in raylib's heap, as UnloadFont frees it.
-            var all = (GlyphInfo*)Raylib.MemAlloc((uint)((codepoints.Length + fallbackCodepoints.Length) * sizeof(GlyphInfo)));
+            var all = (GlyphInfo*)Raylib.MemAlloc((uint)((codepoints.Length + fallbackCodepoints!.Length) * sizeof(GlyphInfo)));
             Buffer.MemoryCopy(glyphs, all, codepoints.Length * sizeof(GlyphInfo), codepoints.Length * sizeof(GlyphInfo));
             Buffer.MemoryCopy(more, all + codepoints.Length, fallbackCodepoints.Length * sizeof(GlyphInfo), fallbackCodepoints.Length * sizeof(GlyphInfo));
             Raylib.MemFree(glyphs);
