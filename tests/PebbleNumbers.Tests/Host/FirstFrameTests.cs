@@ -48,9 +48,14 @@ public sealed class FirstFrameTests
             .Where(art => store.SidesHeld(art).Count == 0 && File.Exists(engine.Assets.ArtPath(art))
                           && Directory.GetFiles(cache.Path, Path.GetFileName(art) + "-*.png").Length == 0)
             .ToArray();
+        var last = clock.Elapsed;
         while (true)
         {
-            engine.Frame(1f / 60f, InputFrame.None);
+            // Frames as long as they really take, as on the desktop: the scene's wait for its pictures is
+            // counted in real seconds, so a busy machine making the art slowly does not run past it.
+            var now = clock.Elapsed;
+            engine.Frame((float)Math.Max((now - last).TotalSeconds, 1e-3), InputFrame.None);
+            last = now;
             frames++;
             if (engine.Scenes.ActiveSceneName == name && frames == switchedAt + 1) Assert.Equal(new string[0], NotMade(name));
             if (engine.Scenes.ActiveSceneName != name) switchedAt = frames;
