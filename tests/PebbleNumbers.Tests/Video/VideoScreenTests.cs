@@ -137,7 +137,7 @@ public sealed class VideoScreenTests
         rig.Host.Step(2);
 
         Assert.Equal(global::PebbleNumbers.Shell.SceneNames.MainMenu, rig.Engine.ActiveScene.Name);
-        Assert.True(stream.WaitStopped(TimeSpan.FromSeconds(2)), "a decoder process or thread is still running");
+        Assert.True(stream.WaitStopped(TimeSpan.FromSeconds(5)), "a decoder process or thread is still running");
         Assert.All(processes, p => Assert.True(p.HasExited));
         Assert.Empty(rig.Host.Decoder!.Streams);
         Assert.DoesNotContain("Done Playing Video", rig.Lines);

@@ -52,7 +52,9 @@ public sealed class WindowTests
     public void Every_scene_opens_in_the_window_and_draws_a_picture(string scene)
     {
         var shot = Path.Combine(Path.GetTempPath(), $"pebble-scene-{Guid.NewGuid():N}.png");
-        var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--scene", scene, "--quit-after", "2.5", "--screenshot", shot, "--mute", "--no-ads");
+        // A fresh home has an empty art cache and a scene waits for its pictures: on a busy machine the
+        // tracing scene's take more than two seconds to make.
+        var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--scene", scene, "--quit-after", "5", "--screenshot", shot, "--mute", "--no-ads");
 
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.Contains($"Scene \"{scene}\" started", run.Stderr);
