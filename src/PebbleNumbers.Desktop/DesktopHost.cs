@@ -266,6 +266,12 @@ public sealed class DesktopHost
         // Also the queue of presses: a key pressed and let go between two frames is no longer "pressed" by state.
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (KeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out var game)) keys.Add(game);
+        // Shift+Tab walks the focus backwards.
+        if (keys.Contains(Key.Tab) && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+        {
+            keys.Remove(Key.Tab);
+            keys.Add(Key.BackTab);
+        }
         var touching = Raylib.GetTouchPointCount() > 0;
         var pointer = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         return new InputFrame

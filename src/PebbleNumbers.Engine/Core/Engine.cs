@@ -39,6 +39,7 @@ public sealed class Engine
         Scenes = new SceneService(this);
         Input = new InputState(this);
         Pointer = new PointerSystem(this);
+        Focus = new FocusSystem(this);
         Draw = new DrawListBuilder(this);
         ActiveScene = new SceneInstance("");
         Physics = new PhysicsWorld(this);
@@ -81,6 +82,7 @@ public sealed class Engine
     public SceneService Scenes { get; }
     public InputState Input { get; }
     internal PointerSystem Pointer { get; }
+    internal FocusSystem Focus { get; }
     internal DrawListBuilder Draw { get; }
     public SceneInstance ActiveScene { get; private set; }
 
@@ -219,8 +221,10 @@ public sealed class Engine
         Time.Advance(realDeltaSeconds);                                        // 1
         Scenes.Pump();                                                          // 2
         StartPending();                                                         // 3
-        Input.Begin(input);                                                     // 4
-        Pointer.Dispatch(input);
+        // A key press on the focused target becomes a press of the pointer there, before anything reads input.
+        var frame = Focus.Apply(input, Input.GameReads);                        // 4
+        Input.Begin(frame);
+        Pointer.Dispatch(frame);
         Input.HandleEscape();
         RunUpdates();                                                           // 5
         foreach (var a in _animators.ToArray())                                  // 6
@@ -319,5 +323,6 @@ public sealed class Engine
         _animators.RemoveAll(a => a.gameObject.IsDestroyed);
         Tasks.EndTasksOf(b => b.gameObject.IsDestroyed);
         Pointer.Forget(obj);
+        Focus.Forget(obj);
     }
 }

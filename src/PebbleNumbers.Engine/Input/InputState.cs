@@ -17,11 +17,20 @@ public sealed class InputState
     private readonly Engine _engine;
     private readonly List<GameObject> _modals = new();
     private InputFrame _frame = InputFrame.None;
+    private HashSet<Key> _asked = new();
+    private HashSet<Key> _askedBefore = new();
 
     internal InputState(Engine engine) => _engine = engine;
 
     /// <summary>True if the key went down in this frame (and no modal layer holds the keyboard).</summary>
-    public bool GetKeyDown(Key key) => !Captured && _frame.KeysPressed.Contains(key);
+    public bool GetKeyDown(Key key)
+    {
+        _asked.Add(key);
+        return !Captured && _frame.KeysPressed.Contains(key);
+    }
+
+    /// <summary>True if a behaviour asked for the key in the last frame: the key means something to the game there.</summary>
+    internal bool GameReads(Key key) => _askedBefore.Contains(key);
 
     /// <summary>
     /// Puts a layer on top of the game (a question, a panel, an advert): while it is shown it holds the
@@ -75,7 +84,12 @@ public sealed class InputState
     /// <summary>True if any key went down in this frame (and no advert holds the keyboard).</summary>
     public bool anyKeyDown => !Captured && _frame.KeysPressed.Count > 0;
 
-    internal void Begin(InputFrame frame) => _frame = frame;
+    internal void Begin(InputFrame frame)
+    {
+        _frame = frame;
+        (_askedBefore, _asked) = (_asked, _askedBefore);
+        _asked.Clear();
+    }
 
     public static Vector2 ScreenToCanvas(Vector2 screen) =>
         new(screen.X - DesignSpace.Width / 2f, DesignSpace.Height / 2f - screen.Y);

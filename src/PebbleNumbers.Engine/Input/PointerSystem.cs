@@ -171,7 +171,7 @@ internal sealed class PointerSystem
         foreach (var c in o.Children) HitUI(c, p, canvas, ref best, ref bestOrder, ref index);
     }
 
-    private static bool IsRaycastTarget(GameObject o)
+    internal static bool IsRaycastTarget(GameObject o)
     {
         foreach (var c in o.Components)
             if (c is Graphic { enabled: true, raycastTarget: true }) return true;
@@ -197,7 +197,7 @@ internal sealed class PointerSystem
     }
 
     /// <summary>The nearest object, from the hit upwards, that answers this kind of event.</summary>
-    private static GameObject? Receiver(GameObject hit, PointerEventKind kind)
+    internal static GameObject? Receiver(GameObject hit, PointerEventKind kind)
     {
         for (var o = hit; o != null; o = o.Parent)
         {

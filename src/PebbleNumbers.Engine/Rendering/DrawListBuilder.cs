@@ -28,6 +28,8 @@ internal sealed class DrawListBuilder
         foreach (var w in _world) list.Commands.Add(w.Cmd);
         CollectionsMarshal.AsSpan(_canvases).Sort(default(ByOrder<GameObject>));
         foreach (var c in _canvases) DrawUI(c.Root, list.Commands, Vector2.Zero, 1f);
+        // The focus ring over everything, so no panel or picture hides it.
+        _engine.Focus.DrawRing(list.Commands);
         return list;
     }
 

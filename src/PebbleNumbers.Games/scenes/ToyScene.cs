@@ -232,6 +232,8 @@ public sealed class ToyScene : SceneDefinition
         var events = obj.AddComponent<PointerEvents>();
         events.onDown += () => toy.IsPointerEnter(true);
         events.onUp += () => toy.IsPointerEnter(false);
+        // With the keyboard the toy is picked up, carried from basket to basket and let go, as a drag would.
+        obj.AddComponent<FocusCarry>();
         game.toy = obj;
 
         // Mashed, the button does not pile the name up over itself: the one voice drops a press while a name sounds.

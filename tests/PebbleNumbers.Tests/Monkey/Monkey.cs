@@ -31,7 +31,8 @@ public static class Monkey
 
     private static readonly Key[] Keys =
     {
-        Key.Space, Key.Space, Key.Space, Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down,
+        Key.Space, Key.Space, Key.Space, Key.Enter, Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down,
+        Key.Tab, Key.Tab, Key.BackTab, Key.Left, Key.Right, Key.Up, Key.Down,
         Key.D0, Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8, Key.D9,
     };
 

@@ -1,0 +1,315 @@
+using System.Numerics;
+
+namespace PebbleNumbers.Platform;
+
+/// <summary>
+/// Keyboard focus and single-switch scanning over what a tap reaches: UI elements that take hits and
+/// answer the pointer, and world objects with a hit-testable collider and a handler, within the top modal
+/// layer, on screen and not covered (a tap at the target's point must reach it). Tab and Shift+Tab walk
+/// them in reading order, the arrows go to the nearest in that direction, and Enter or Space press the
+/// focused one as a finger would (pointer down at its point, up the next frame), so every game's rules
+/// judge it. The ring is hidden until Tab, Shift+Tab, Enter or an arrow no game reads shows it, and a
+/// pointer press hides it again; while it is hidden Space and the arrows a game reads keep their meaning
+/// there. With scanning on, the ring is always shown and moves by itself every few seconds, in the order
+/// the targets appeared (stable while they move), and Space or Enter presses.
+/// </summary>
+internal sealed class FocusSystem
+{
+    public const string RingName = "FocusRing";
+    public const string ScanEnabledKey = "ScanEnabled";
+    public const string ScanSecondsKey = "ScanSeconds";
+    private const float RingPadding = 8f;
+    private const float OuterWidth = 10f;
+    private const float InnerWidth = 5f;
+    private static readonly Color RingDark = Color.Hex("#1a1a2e");
+    private static readonly Color RingLight = Color.Hex("#ffe600");
+
+    private readonly Engine _engine;
+    private readonly Dictionary<GameObject, long> _seen = new();
+    private long _nextSeen;
+    private GameObject? _focused;
+    private Vector2 _lastPoint;
+    private bool _shown;
+    private bool _synthDown;
+    private bool _releaseNext;
+    private bool _carrying;
+    private bool _releasing;
+    private Vector2 _synthPoint;
+    private double _scanAt = double.NaN;
+
+    public FocusSystem(Engine engine) => _engine = engine;
+
+    /// <summary>The focused target while the ring is shown, else null.</summary>
+    public GameObject? Focused => _shown && _focused is { IsDestroyed: false } f ? f : null;
+
+    public bool Carrying => _carrying;
+
+    public bool ScanEnabled => _engine.Settings.GetString(ScanEnabledKey).Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Seconds between two scanning steps: a whole number from 1 to 4, 2 when unset or odd.</summary>
+    public float ScanSeconds =>
+        int.TryParse(_engine.Settings.GetString(ScanSecondsKey).Trim(), out var s) && s is >= 1 and <= 4 ? s : 2f;
+
+    /// <summary>
+    /// Reads this frame's focus keys and returns the frame the rest of the engine sees: the keys the focus
+    /// used taken out, and the pointer of a keyboard press in place of the real one.
+    /// </summary>
+    public InputFrame Apply(InputFrame input, Func<Key, bool> gameReads)
+    {
+        var keys = input.KeysPressed;
+        var scanning = ScanEnabled;
+        if (input.PointerDown && !_synthDown)
+        {
+            // A finger on the screen: the keyboard stands back until it lifts.
+            if (!scanning) _shown = false;
+            _carrying = false;
+            _releasing = false;
+            return input;
+        }
+        var used = new HashSet<Key>();
+        var release = _releaseNext;
+        _releaseNext = false;
+        _releasing = release;
+        if (release) _synthDown = false;
+
+        var wantsFocus = scanning || _shown || keys.Contains(Key.Tab) || keys.Contains(Key.BackTab) || keys.Contains(Key.Enter)
+            || (!_shown && ArrowPressed(keys) is { } a && !gameReads(a));
+        if (!wantsFocus && !_synthDown)
+        {
+            if (release) return With(input, keys, down: false);
+            return input;
+        }
+
+        var targets = Targets();
+        var now = _engine.Time.realTime;
+        var current = _focused is { IsDestroyed: false } && targets.Any(t => t.Receiver == _focused) ? targets.First(t => t.Receiver == _focused) : (Target?)null;
+        if (current == null && _focused != null)
+        {
+            // The focused target went (popped, drove off, its panel closed): the nearest one takes over.
+            _focused = null;
+            if (targets.Count > 0) current = Focus(targets.MinBy(t => Vector2.DistanceSquared(t.Point, _lastPoint)));
+        }
+
+        if (scanning && !_shown)
+        {
+            _shown = true;
+            _scanAt = now + ScanSeconds;
+        }
+        if (!_shown && (keys.Contains(Key.Tab) || keys.Contains(Key.BackTab) || keys.Contains(Key.Enter) || (ArrowPressed(keys) is { } k && !gameReads(k))))
+        {
+            _shown = true;
+            foreach (var key in new[] { Key.Tab, Key.BackTab, Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down })
+                if (keys.Contains(key)) used.Add(key);
+            current ??= targets.Count > 0 ? Focus(ReadingOrder(targets)[0]) : null;
+            return With(input, keys.Except(used), _synthDown);
+        }
+        if (_shown && current == null && targets.Count > 0)
+            current = Focus(ReadingOrder(targets)[0]);
+
+        if (keys.Contains(Key.Tab) || keys.Contains(Key.BackTab))
+        {
+            used.Add(Key.Tab);
+            used.Add(Key.BackTab);
+            var order = ReadingOrder(targets);
+            if (order.Count > 0)
+            {
+                var i = current is { } c ? order.FindIndex(t => t.Receiver == c.Receiver) : -1;
+                var step = keys.Contains(Key.BackTab) ? -1 : 1;
+                current = Focus(order[((i < 0 ? (step > 0 ? -1 : 0) : i) + step + order.Count) % order.Count]);
+            }
+            _scanAt = now + ScanSeconds;
+        }
+        if (ArrowPressed(keys) is { } arrow)
+        {
+            foreach (var key in new[] { Key.Left, Key.Right, Key.Up, Key.Down }) used.Add(key);
+            if (current is { } c && Nearest(targets, c, Direction(arrow)) is { } next) current = Focus(next);
+            _scanAt = now + ScanSeconds;
+        }
+        if (scanning && now >= _scanAt && targets.Count > 0)
+        {
+            var order = ScanOrder(targets);
+            var i = current is { } c ? order.FindIndex(t => t.Receiver == c.Receiver) : -1;
+            current = Focus(order[(i + 1) % order.Count]);
+            _scanAt = now + ScanSeconds;
+        }
+
+        var press = keys.Contains(Key.Enter) || keys.Contains(Key.Space);
+        if (press)
+        {
+            used.Add(Key.Enter);
+            used.Add(Key.Space);
+            _scanAt = now + ScanSeconds;
+        }
+        if (_carrying)
+        {
+            // The held pointer goes where the focus is; a press lets go there.
+            if (current is { } c) _synthPoint = c.Point;
+            if (press)
+            {
+                _carrying = false;
+                _synthDown = false;
+                _releasing = true;
+                return With(input, keys.Except(used), down: false);
+            }
+            return With(input, keys.Except(used), down: true);
+        }
+        if (press && !_synthDown && current is { } pressed)
+        {
+            _synthPoint = pressed.Point;
+            _synthDown = true;
+            if (pressed.Carry) _carrying = true;
+            else _releaseNext = true;
+            return With(input, keys.Except(used), down: true);
+        }
+        return With(input, keys.Except(used), _synthDown);
+    }
+
+    /// <summary>Drops what it remembered of destroyed targets.</summary>
+    public void Forget(GameObject destroyed)
+    {
+        foreach (var o in _seen.Keys.Where(o => o.IsDestroyed).ToArray()) _seen.Remove(o);
+    }
+
+    private InputFrame With(InputFrame input, IEnumerable<Key> keys, bool down) => new()
+    {
+        KeysPressed = keys as HashSet<Key> ?? new HashSet<Key>(keys),
+        // The keyboard's press and its release both happen at the target's point.
+        Pointer = down || _releasing ? InputState.CanvasToScreen(_synthPoint) : input.Pointer,
+        PointerDown = down,
+    };
+
+    private Target Focus(Target t)
+    {
+        _focused = t.Receiver;
+        _lastPoint = t.Point;
+        return t;
+    }
+
+    private static Key? ArrowPressed(HashSet<Key> keys) =>
+        keys.Contains(Key.Left) ? Key.Left : keys.Contains(Key.Right) ? Key.Right : keys.Contains(Key.Up) ? Key.Up : keys.Contains(Key.Down) ? Key.Down : null;
+
+    private static Vector2 Direction(Key arrow) => arrow switch
+    {
+        Key.Left => -Vector2.UnitX,
+        Key.Right => Vector2.UnitX,
+        Key.Up => Vector2.UnitY,
+        _ => -Vector2.UnitY,
+    };
+
+    /// <summary>The nearest target ahead in a direction, sideways distance counting double; null at the edge.</summary>
+    private static Target? Nearest(List<Target> targets, Target from, Vector2 dir)
+    {
+        Target? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var t in targets)
+        {
+            if (t.Receiver == from.Receiver) continue;
+            var d = t.Point - from.Point;
+            var ahead = Vector2.Dot(d, dir);
+            if (ahead <= 1f) continue;
+            var side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            var score = ahead + 2f * side;
+            if (score < bestScore) { bestScore = score; best = t; }
+        }
+        return best;
+    }
+
+    /// <summary>Rows from the top (targets within a band of one row), left to right within a row.</summary>
+    private static List<Target> ReadingOrder(List<Target> targets) =>
+        targets.OrderBy(t => MathF.Round(-t.Point.Y / 80f)).ThenBy(t => t.Point.X).ThenBy(t => t.Seen).ToList();
+
+    private static List<Target> ScanOrder(List<Target> targets) => targets.OrderBy(t => t.Seen).ToList();
+
+    internal readonly record struct Target(GameObject Receiver, GameObject Shape, Vector2 Point, long Seen, bool Carry);
+
+    /// <summary>What a tap reaches now, each receiver once, with the point a tap on it goes to.</summary>
+    internal List<Target> Targets()
+    {
+        var modal = _engine.Input.Modal;
+        var scope = modal != null ? Engine.Walk(modal).ToArray() : _engine.AllObjects().ToArray();
+        var camera = _engine.MainCamera;
+        var found = new List<Target>();
+        var receivers = new HashSet<GameObject>();
+        foreach (var o in scope)
+        {
+            if (o.IsDestroyed || !o.activeInHierarchy) continue;
+            Vector2 point;
+            if (o.GetComponent<UIRect>() is { } rect && o.IsUI)
+            {
+                if (!PointerSystem.IsRaycastTarget(o)) continue;
+                point = rect.CanvasRect().Centre;
+            }
+            else if (o.GetComponent<Collider2D>() is { enabled: true, hitTestable: true } col && camera != null && !o.IsUI)
+            {
+                var p = o.position;
+                point = camera.WorldToCanvas(new Vector2(p.X, p.Y) + col.offset);
+            }
+            else continue;
+            if (MathF.Abs(point.X) > DesignSpace.Width / 2f || MathF.Abs(point.Y) > DesignSpace.Height / 2f) continue;
+            var receiver = Answering(o);
+            if (receiver == null || receivers.Contains(receiver)) continue;
+            if (receiver.GetComponent<Button>() is { interactable: false }) continue;
+            // Covered (by a panel, another bubble) or its shape misses its own centre: a tap would not reach it.
+            var hit = _engine.Pointer.HitTest(point);
+            if (hit == null || Answering(hit) != receiver) continue;
+            receivers.Add(receiver);
+            if (!_seen.TryGetValue(receiver, out var seen)) _seen[receiver] = seen = _nextSeen++;
+            var carry = receiver.GetComponentInParent<FocusCarry>() != null || o.GetComponent<FocusCarry>() != null;
+            found.Add(new Target(receiver, o, point, seen, carry));
+        }
+        return found;
+    }
+
+    private static GameObject? Answering(GameObject o) =>
+        PointerSystem.Receiver(o, PointerEventKind.Click) ?? PointerSystem.Receiver(o, PointerEventKind.Down)
+        ?? PointerSystem.Receiver(o, PointerEventKind.Enter);
+
+    /// <summary>The ring's draw commands, around the focused target as it is now: a dark frame with a bright one inside it, seen on any background.</summary>
+    public void DrawRing(List<DrawCommand> output)
+    {
+        if (Focused is not { } focused || !focused.activeInHierarchy) return;
+        if (Bounds(focused) is not var (centre, size)) return;
+        var sp = InputState.CanvasToScreen(centre);
+        var w = size.X + 2 * RingPadding;
+        var h = size.Y + 2 * RingPadding;
+        Frame(output, sp, w + 2 * OuterWidth, h + 2 * OuterWidth, OuterWidth, RingDark);
+        Frame(output, sp, w + 2 * InnerWidth, h + 2 * InnerWidth, InnerWidth, RingLight);
+    }
+
+    private static void Frame(List<DrawCommand> output, Vector2 c, float w, float h, float t, Color colour)
+    {
+        output.Add(Bar(c.X, c.Y - h / 2 + t / 2, w, t, colour));
+        output.Add(Bar(c.X, c.Y + h / 2 - t / 2, w, t, colour));
+        output.Add(Bar(c.X - w / 2 + t / 2, c.Y, t, h, colour));
+        output.Add(Bar(c.X + w / 2 - t / 2, c.Y, t, h, colour));
+    }
+
+    private static DrawCommand Bar(float x, float y, float w, float h, Color colour) => new()
+    {
+        Kind = DrawKind.Rect, X = x, Y = y, W = w, H = h, Tint = colour, CornerRadius = MathF.Min(w, h) / 2f, Source = RingName,
+    };
+
+    /// <summary>The focused target's box in canvas units: its own rectangle or collider, or the first child's that has one.</summary>
+    private (Vector2, Vector2)? Bounds(GameObject focused)
+    {
+        var camera = _engine.MainCamera;
+        foreach (var o in Engine.Walk(focused))
+        {
+            if (!o.activeInHierarchy) continue;
+            if (o.IsUI && o.GetComponent<UIRect>() is { } rect) return rect.CanvasRect();
+            if (camera == null || o.IsUI) continue;
+            var s = o.lossyScale;
+            var ppu = camera.PixelsPerUnit;
+            var p = o.position;
+            switch (o.GetComponent<Collider2D>())
+            {
+                case BoxCollider2D box:
+                    return (camera.WorldToCanvas(new Vector2(p.X, p.Y) + box.offset), new Vector2(box.size.X * MathF.Abs(s.X), box.size.Y * MathF.Abs(s.Y)) * ppu);
+                case CircleCollider2D circle:
+                    var d = 2 * circle.radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) * ppu;
+                    return (camera.WorldToCanvas(new Vector2(p.X, p.Y) + circle.offset), new Vector2(d, d));
+            }
+        }
+        return null;
+    }
+}
