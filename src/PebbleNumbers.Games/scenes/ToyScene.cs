@@ -69,6 +69,12 @@ public sealed class ToyScene : SceneDefinition
 
     public ToyLevel Level => Levels[_level - 1];
 
+    /// <summary>The colour help drawn over a toy of the colour: its pattern, clipped to that toy's body.</summary>
+    public static string PatternArt(string colourKey) => $"toys/pattern_{colourKey}";
+
+    /// <summary>The same pattern on the weave of a basket, around its label.</summary>
+    public static string BasketPatternArt(string colourKey) => $"toys/basket_{colourKey}";
+
     public override string Name => Level.Scene;
 
     public override IEnumerable<string> Assets
@@ -80,6 +86,8 @@ public sealed class ToyScene : SceneDefinition
             for (var i = 1; i <= EggPictures; i++) art.Add($"toys/egg{i}");
             for (var i = 1; i <= Level.Cracks; i++) art.Add($"toys/crack{i}");
             art.AddRange(Colours.Take(Level.Colours).Select(c => $"toys/toy_{c.Key}"));
+            art.AddRange(Colours.Take(Level.Colours).Select(c => PatternArt(c.Key)));
+            art.AddRange(Colours.Take(Level.Colours).Select(c => BasketPatternArt(c.Key)));
             foreach (var a in art) yield return "art:" + a;
             foreach (var a in PartStyle.Assets) yield return a;
             foreach (var s in new[] { "crack2", "egg_open", "correct", "wrong", "complete", "times_up", "toys_music" }) yield return "sound:" + s;
@@ -116,6 +124,9 @@ public sealed class ToyScene : SceneDefinition
         game.eggSprites = Enumerable.Range(1, EggPictures).Select(i => assets.Sprite($"toys/egg{i}")).ToArray();
         game.toySprites = colours.Select(c => assets.Sprite($"toys/toy_{c.Key}")).ToArray();
         game.toyColorNames = colours.Select(c => c.Name(engine.Texts)).ToArray();
+        game.toyColorKeys = colours.Select(c => c.Key).ToArray();
+        game.toyPatterns = colours.Select(c => assets.Sprite(PatternArt(c.Key))).ToArray();
+        game.basketPatterns = colours.Select(c => assets.Sprite(BasketPatternArt(c.Key))).ToArray();
         game.toyColorAudio = colours.Select(c => assets.Voice($"colour_{c.Key}")).ToArray();
         game.crackSound = new[] { assets.Sound("crack2"), assets.Sound("egg_open") };
         game.correctSound = assets.Sound("correct");
@@ -175,11 +186,14 @@ public sealed class ToyScene : SceneDefinition
             .Curve("Body", AnimProperty.Scale, new Keyframe(0f, 1.1f), new Keyframe(0.35f, 1.16f), new Keyframe(0.7f, 1.1f))
             .Curve("Body", AnimProperty.Rotation, new Keyframe(0f, 0f), new Keyframe(0.17f, -2.5f), new Keyframe(0.52f, 2.5f), new Keyframe(0.7f, 0f));
         game.baskets = new GameObject[BasketXs.Length];
+        game.basketPattern = new ColourPattern[BasketXs.Length];
         for (var i = 0; i < BasketXs.Length; i++)
         {
             var obj = group.Element($"Basket {i + 1}", new Vector2(BasketXs[i], BasketY), BasketSize);
             var body = obj.Element("Body", Vector2.Zero, BasketSize);
-            body.Picture("Picture", "toys/basket", Vector2.Zero, BasketSize, hit: true);
+            var picture = body.Picture("Picture", "toys/basket", Vector2.Zero, BasketSize, hit: true);
+            // Under the label, so the word stays as clear as without it.
+            game.basketPattern[i] = Pattern(picture.gameObject, BasketSize);
             var label = body.Label("Label", "", new Vector2(0, -50), new Vector2(340, 100), 72, Ink);
             label.outlineColor = Color.White;
             label.outlineWidth = 4;
@@ -206,6 +220,8 @@ public sealed class ToyScene : SceneDefinition
         var picture = obj.Element("Picture", Vector2.Zero, ToySize);
         var raw = picture.AddComponent<RawImage>();
         raw.texture = game.toySprites[0].texture;
+        // A child of the picture, so it follows the picture's breathing, lift and swing.
+        game.toyPattern = Pattern(picture, ToySize);
 
         var breathe = new AnimationClip("Idle", 1.6f, loop: true)
             .Curve("Picture", AnimProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.8f, 1.04f), new Keyframe(1.6f, 1f))
@@ -241,6 +257,18 @@ public sealed class ToyScene : SceneDefinition
         info.gameObject.SetActive(false);
         info.gameObject.AddShake();
         game.infoButton = info.gameObject;
+    }
+
+    /// <summary>A colour-help overlay over a picture, the whole picture's size; it lets touches through to the picture.</summary>
+    private static ColourPattern Pattern(GameObject picture, Vector2 size)
+    {
+        var obj = picture.Element("Pattern", Vector2.Zero, size);
+        var raw = obj.AddComponent<RawImage>();
+        raw.raycastTarget = false;
+        raw.enabled = false;
+        var pattern = obj.AddComponent<ColourPattern>();
+        pattern.raw = raw;
+        return pattern;
     }
 
     /// <summary>The top band: countdown and the two counts, then music, restart and home from the right.</summary>

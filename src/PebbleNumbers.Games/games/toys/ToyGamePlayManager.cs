@@ -31,6 +31,12 @@ public sealed class ToyGamePlayManager : Behaviour
     public Sprite[] eggSprites = Array.Empty<Sprite>();
     public Sprite[] toySprites = Array.Empty<Sprite>();
     public string[] toyColorNames = Array.Empty<string>();
+    /// <summary>The colours' keys ("red", …), in the order of the names; they pick the colour-help patterns.</summary>
+    public string[] toyColorKeys = Array.Empty<string>();
+    public Sprite[] toyPatterns = Array.Empty<Sprite>();
+    public Sprite[] basketPatterns = Array.Empty<Sprite>();
+    public ColourPattern? toyPattern;
+    public ColourPattern?[] basketPattern = Array.Empty<ColourPattern?>();
     public AudioClip[] toyColorAudio = Array.Empty<AudioClip>();
     public AudioClip? infoAudio;
     private int[] basketColorNo = new int[3];
@@ -149,8 +155,10 @@ public sealed class ToyGamePlayManager : Behaviour
         {
             baskets[i].SetActive(i < shown);
             Label(baskets[i]).text = toyColorNames[basketColorNo[i]];
+            if (i < basketPattern.Length) ShowPattern(basketPattern[i], basketPatterns, basketColorNo[i]);
         }
         toy.GetChild(0).GetComponent<RawImage>()!.texture = toySprites[selectedColorNo].texture;
+        ShowPattern(toyPattern, toyPatterns, selectedColorNo);
         infoAudio = toyColorAudio[selectedColorNo];
         // The new toy's name is always said: after a name still sounding, and after the egg's opening
         // fanfare, which is as loud as a voice and would drown it.
@@ -159,6 +167,13 @@ public sealed class ToyGamePlayManager : Behaviour
         toy.SetActive(true);
         foreach (var stage in eggCrack.Children) stage.SetActive(false);
         basketObject.SetActive(true);
+    }
+
+    /// <summary>The same colour's pattern on the toy and on the basket that carries its name.</summary>
+    private void ShowPattern(ColourPattern? overlay, Sprite[] patterns, int colour)
+    {
+        if (overlay == null || colour >= patterns.Length || colour >= toyColorKeys.Length) return;
+        overlay.Show(toyColorKeys[colour], patterns[colour].texture);
     }
 
     /// <summary>The toy was let go: judged on the text of the baskets under the finger, in basket order.</summary>
