@@ -125,19 +125,19 @@ internal sealed class FocusSystem
             if (current is { } c && Nearest(targets, c, Direction(arrow)) is { } next) current = Focus(next);
             _scanAt = now + ScanSeconds;
         }
-        if (scanning && now >= _scanAt && targets.Count > 0)
-        {
-            var order = ScanOrder(targets);
-            var i = current is { } c ? order.FindIndex(t => t.Receiver == c.Receiver) : -1;
-            current = Focus(order[(i + 1) % order.Count]);
-            _scanAt = now + ScanSeconds;
-        }
-
         var press = keys.Contains(Key.Enter) || keys.Contains(Key.Space);
         if (press)
         {
             used.Add(Key.Enter);
             used.Add(Key.Space);
+            _scanAt = now + ScanSeconds;
+        }
+        // The scan moves on only in a frame without a press: the press goes to what the child saw lit.
+        if (scanning && !press && now >= _scanAt && targets.Count > 0)
+        {
+            var order = ScanOrder(targets);
+            var i = current is { } c ? order.FindIndex(t => t.Receiver == c.Receiver) : -1;
+            current = Focus(order[(i + 1) % order.Count]);
             _scanAt = now + ScanSeconds;
         }
         if (_carrying)

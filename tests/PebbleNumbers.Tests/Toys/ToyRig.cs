@@ -21,10 +21,11 @@ internal sealed class ToyRig : SceneRig<ToyGamePlayManager>
     /// Opens a level; <paramref name="tweak"/> changes the controller before anything starts. With
     /// <paramref name="adHolder"/> the scene gets the ad holder the menu would have left behind.
     /// </summary>
-    public static ToyRig Open(int level = 1, int seed = 1, string voice = "en", Action<ToyGamePlayManager>? tweak = null, bool adHolder = false)
+    public static ToyRig Open(int level = 1, int seed = 1, string voice = "en", Action<ToyGamePlayManager>? tweak = null, bool adHolder = false,
+        StoredSettings? settings = null)
     {
         var log = new DebugLog(filePath: null, echoToStderr: false);
-        var settings = new StoredSettings(log);
+        settings ??= new StoredSettings(log);
         settings.SetString(AssetCache.VoiceSetting, voice);
         var ads = new HouseAdNetwork(enabled: true, loadSeconds: 0.5f);
         return new ToyRig(level, tweak, new RigSetup

@@ -1,0 +1,74 @@
+using PebbleNumbers.Host.Headless;
+using PebbleNumbers.Platform;
+
+namespace PebbleNumbers.Tests.Focus;
+
+/// <summary>
+/// Plays a screen with the keyboard only: with keys, Tab until the ring is on a wanted target, then Enter;
+/// with scanning on, waits for the moving ring to come to one, then presses Space, the one key.
+/// </summary>
+internal sealed class KeyPlayer
+{
+    private readonly HeadlessHost _host;
+
+    public KeyPlayer(HeadlessHost host, bool scanning)
+    {
+        _host = host;
+        Scanning = scanning;
+    }
+
+    public bool Scanning { get; }
+
+    /// <summary>The settings of a run: scanning on at the quickest pace, or off.</summary>
+    public static StoredSettings Settings(bool scanning, string voice = "en")
+    {
+        var settings = new StoredSettings(new DebugLog(filePath: null, echoToStderr: false));
+        settings.SetString(AssetCache.VoiceSetting, voice);
+        if (scanning)
+        {
+            settings.SetString(FocusSystem.ScanEnabledKey, "true");
+            settings.SetString(FocusSystem.ScanSecondsKey, "1");
+        }
+        return settings;
+    }
+
+    public GameObject? Focused => _host.Engine.Focus.Focused;
+
+    /// <summary>True if the ring is on the object, on what it belongs to, or on something inside it.</summary>
+    public bool On(GameObject target) => Focused is { } f && (Within(f, target) || Within(target, f));
+
+    /// <summary>Brings the ring to a target the predicate wants and presses it; false if none came within the time.</summary>
+    public bool Press(Func<GameObject, bool> wanted, float maxSeconds = 40f)
+    {
+        _host.WaitOutInputGuard();
+        if (!Bring(wanted, maxSeconds)) return false;
+        _host.PressKey(Scanning ? Key.Space : Key.Enter);
+        _host.Step();
+        return true;
+    }
+
+    public bool Press(GameObject target, float maxSeconds = 40f) => Press(f => Within(f, target) || Within(target, f), maxSeconds);
+
+    /// <summary>Moves the ring onto a wanted target: Tab by Tab, or by waiting for the scan.</summary>
+    public bool Bring(Func<GameObject, bool> wanted, float maxSeconds = 40f)
+    {
+        bool Wanted() => Focused is { } f && wanted(f);
+        if (Scanning) return _host.RunUntil(Wanted, maxSeconds);
+        var frames = (int)(maxSeconds / _host.FrameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            if (Wanted()) return true;
+            // A few frames between presses, as a child's hand gives: things on the move get on.
+            _host.PressKey(Key.Tab);
+            if (i % 40 == 39) _host.Step(10);
+        }
+        return Wanted();
+    }
+
+    private static bool Within(GameObject inner, GameObject outer)
+    {
+        for (var o = inner; o != null; o = o.Parent)
+            if (o == outer) return true;
+        return false;
+    }
+}

@@ -1,0 +1,113 @@
+using PebbleNumbers.Games.Cars;
+using PebbleNumbers.Games.Tracing;
+using PebbleNumbers.Platform;
+using PebbleNumbers.Shell;
+using PebbleNumbers.Tests.Bubbles;
+using PebbleNumbers.Tests.Cars;
+using PebbleNumbers.Tests.Learning;
+using PebbleNumbers.Tests.Toys;
+using PebbleNumbers.Tests.Tracing;
+using PebbleNumbers.Tests.Trains;
+using Xunit;
+
+namespace PebbleNumbers.Tests.Focus;
+
+/// <summary>
+/// Every game played to its end panel with the keyboard only: Tab and Enter, or with scanning on a
+/// single key (Space) pressed when the moving ring is on the right target. Nothing is tapped.
+/// </summary>
+public sealed class KeyboardPlayTests
+{
+    public static TheoryData<bool> Modes => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void The_learning_show_is_stepped_to_its_end_panel_with_the_next_button(bool scanning)
+    {
+        using var rig = LearnRig.Open(settings: KeyPlayer.Settings(scanning));
+        var keys = new KeyPlayer(rig.Host, scanning);
+        var next = rig.Host.FindAny("Next Button");
+
+        for (var i = 0; i < 40 && !rig.EndPanelShown; i++)
+        {
+            Assert.True(rig.Host.RunUntil(() => rig.Learn.CanStep(previous: false), 20f), $"step {i}: act {rig.Learn.actNo} no {rig.Learn.no} modal {rig.Host.ModalLayer?.name} focus {keys.Focused?.name}");
+            Assert.True(keys.Press(next), $"the ring never came to the next button: {string.Join(",", rig.Engine.Focus.Targets().Select(t => t.Receiver.name + t.Point))} on {keys.Focused?.name} modal {rig.Host.ModalLayer?.name}");
+        }
+
+        Assert.True(rig.EndPanelShown);
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Tracing_takes_the_pulsing_arrows_and_the_tree_to_the_end_panel(bool scanning)
+    {
+        using var rig = TracingRig.Open(g => g.numberSets = g.numberSets[..2], settings: KeyPlayer.Settings(scanning));
+        var keys = new KeyPlayer(rig.Host, scanning);
+
+        for (var round = 0; round < 2 && !rig.EndPanelShown; round++)
+        {
+            var set = rig.Current;
+            var arrows = Enumerable.Range(0, set.arrows.childCount).SelectMany(j => TracingRig.ArrowsOf(set, j)).ToList();
+            foreach (var arrow in arrows)
+                if (arrow.activeInHierarchy) Assert.True(keys.Press(arrow), $"the ring never came to {arrow.name}");
+            for (var i = 0; i <= rig.Game.numberNo; i++) Assert.True(keys.Press(rig.Tree), "the ring never came to the tree");
+            rig.Host.Run(1.1f);
+        }
+
+        Assert.True(rig.Host.RunUntil(() => rig.EndPanelShown, 10f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void The_train_is_loaded_with_the_right_number_six_times_to_its_end_panel(bool scanning)
+    {
+        using var rig = TrainRig.Open(settings: KeyPlayer.Settings(scanning));
+        var keys = new KeyPlayer(rig.Host, scanning);
+
+        for (var trip = 0; trip < 6; trip++)
+        {
+            rig.RunToReady();
+            Assert.True(keys.Press(rig.ButtonWith(rig.Missing)), $"trip {trip}: the ring never came to the right number");
+            if (trip < 5) Assert.True(rig.Host.RunUntil(() => rig.LocoX < 0f, 15f));
+        }
+
+        Assert.True(rig.Host.RunUntil(() => rig.Game.end_game_panel.activeInHierarchy, 15f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void The_egg_is_opened_and_the_toy_carried_to_its_basket_until_the_end_panel(bool scanning)
+    {
+        using var rig = ToyRig.Open(settings: KeyPlayer.Settings(scanning));
+        var keys = new KeyPlayer(rig.Host, scanning);
+        var right = 0;
+
+        bool Ended() => rig.Game.endGamePanel.activeInHierarchy;
+        while (!rig.Game.endGamePanel.activeInHierarchy && right < 3)
+        {
+            for (var i = 0; i < 10 && !rig.Game.toy.activeInHierarchy && !Ended(); i++)
+            {
+                Assert.True(keys.Press(rig.Game.egg), "the ring never came to the egg");
+                rig.Host.Run(0.3f);
+            }
+            if (Ended()) break;
+            Assert.True(rig.Host.RunUntil(() => rig.Toy.rect.gameObject.activeInHierarchy, 5f));
+            Assert.True(keys.Press(rig.Game.toy), "the ring never came to the toy");
+            Assert.True(rig.Toy.pointerEnter, "the toy was not picked up");
+            var basket = rig.Game.baskets[rig.RightBasket];
+            if (scanning) Assert.True(keys.Bring(f => keys.On(basket)), "the scan never came to the basket");
+            else
+                foreach (var arrow in new[] { Key.Down, Key.Left, Key.Left, Key.Left, Key.Right, Key.Right, Key.Right, Key.Right })
+                    if (!keys.On(basket)) rig.Host.PressKey(arrow);
+            Assert.True(keys.On(basket), "the arrows did not carry the toy to its basket");
+            var before = rig.Game.correctPlacement;
+            rig.Host.PressKey(scanning ? Key.Space : Key.Enter);
+            rig.Host.Step(2);
+            Assert.False(rig.Toy.pointerEnter);
+            Assert.Equal(before + 1, rig.Game.correctPlacement);
+            right++;
+        }
+
+        Assert.True(rig.Host.RunUntil(Ended, 200f));
+    }
+}
