@@ -52,8 +52,9 @@ TOY_CLIPS = {
     "orange": '<ellipse cx="188" cy="170" rx="124" ry="82"/>'
               '<path d="M92 170 L28 110 Q20 104 22 116 L38 170 L22 224 Q20 236 28 230 Z"/>',
     "purple": '<circle cx="170" cy="168" r="134"/>',
-    "pink": '<circle cx="170" cy="172" r="132"/>',
-    "brown": '<circle cx="170" cy="146" r="112"/><ellipse cx="170" cy="262" rx="96" ry="62"/>'
+    # The pig's snout and the bear's muzzle stay plain, so their faces read.
+    "pink": '<path clip-rule="evenodd" d="M170 40 A132 132 0 1 0 170.1 40 Z M170 166 A62 44 0 1 0 170.1 166 Z"/>',
+    "brown": '<path clip-rule="evenodd" d="M170 34 A112 112 0 1 0 170.1 34 Z M170 142 A56 44 0 1 0 170.1 142 Z"/><ellipse cx="170" cy="262" rx="96" ry="62"/>'
              '<circle cx="82" cy="66" r="42"/><circle cx="258" cy="66" r="42"/>',
 }
 
