@@ -57,6 +57,16 @@ public sealed class AudioSystem
 
     internal double Now => _engine.Time.realTime;
 
+    private SpokenWords? _words;
+
+    /// <summary>The words shown with the voice; made when a voice first sounds with them switched on.</summary>
+    public SpokenWords? Words => _words != null && !_words.gameObject.IsDestroyed ? _words : null;
+
+    internal void VoiceStarted()
+    {
+        if (Words == null && SpokenWords.IsOn(_engine.Settings)) _words = SpokenWords.Build(_engine);
+    }
+
     /// <summary>Forgets the sources of destroyed objects (each stopped itself when destroyed).</summary>
     internal void Tick()
     {

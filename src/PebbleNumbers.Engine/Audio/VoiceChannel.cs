@@ -7,7 +7,8 @@ namespace PebbleNumbers.Platform;
 /// reading, a new target). Only the newest waiting request is kept: a number that was never said is
 /// stale once a newer one is asked for, and a child mashing a key queues nothing.
 /// The clip still plays on the caller's own source, so that source's mute and volume apply.
-/// Voices go on in real time, whatever the time scale.
+/// Voices go on in real time, whatever the time scale. With the words shown (<see cref="SpokenWords"/>)
+/// each clip's words stand on the screen for as long as it sounds.
 /// </summary>
 public sealed class VoiceChannel
 {
@@ -83,6 +84,7 @@ public sealed class VoiceChannel
         _clip = r.Clip;
         _until = _audio.Now + r.Clip.length;
         r.Source.PlayOneShot(r.Clip, r.Volume);
+        _audio.VoiceStarted();
     }
 
     private sealed record Request(AudioSource Source, AudioClip Clip, float Volume, double NotBefore);

@@ -13,9 +13,9 @@ namespace PebbleNumbers.Tests.Voice;
 public sealed class OneVoiceTests
 {
     /// <summary>A game made ready for an info press, and what one press has it say.</summary>
-    private sealed record Ready(IDisposable Rig, HeadlessHost Host, GameObject Info, string[] OnePress);
+    internal sealed record Ready(IDisposable Rig, HeadlessHost Host, GameObject Info, string[] OnePress);
 
-    private static Ready Open(string game)
+    internal static Ready Open(string game)
     {
         switch (game)
         {
