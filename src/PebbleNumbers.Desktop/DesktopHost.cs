@@ -211,6 +211,7 @@ public sealed class DesktopHost
             Ads = AdNetworkFactory?.Invoke(settings) ?? new NoAdNetwork(),
             Video = _video,
             VideoAds = HouseVideoAds.Create(settings, _options.AdsOff),
+            CalmMotionByDefault = ReducedMotion.Read(_log, Environment.GetEnvironmentVariable),
         });
 
         registerScenes(engine);

@@ -60,7 +60,8 @@ public sealed class Animator : Component
         var clip = state.Clip;
         var before = stateTime;
         stateTime += dt * speed * state.Speed;
-        Apply(clip, Local(clip, stateTime));
+        if (CalmMotion.IsOn(Engine)) ApplyCalm(clip, Local(clip, stateTime));
+        else Apply(clip, Local(clip, stateTime));
         FireEvents(clip, before, stateTime);
     }
 
@@ -131,25 +132,68 @@ public sealed class Animator : Component
         if (!called) Engine.Log.Warning($"Animation event \"{ev.FunctionName}\" on \"{gameObject.name}\" has no receiver");
     }
 
-    private void Apply(AnimationClip clip, float t)
+    private static bool Moves(AnimProperty p) => p <= AnimProperty.Rotation;
+
+    /// <summary>
+    /// Calm motion: nothing moves, scales or turns. A move (a slide in, a grow from small) puts its object
+    /// where it ends and fades it in; a shake or wobble, which ends where it began, leaves it still and
+    /// dims it briefly; a loop (breathing, bobbing) holds its first pose. Colours, the active flag and the
+    /// events play as usual, so the game goes on exactly as with motion.
+    /// </summary>
+    private void ApplyCalm(AnimationClip clip, float t)
+    {
+        Apply(clip, t, moving: false);
+        _fades.Clear();
+        foreach (var curve in clip.Curves)
+        {
+            if (!Moves(curve.Property) || curve.Keys.Length == 0) continue;
+            var target = gameObject.FindPath(curve.Path);
+            if (target == null) continue;
+            var first = curve.Keys[0].Value;
+            var last = curve.Keys[^1].Value;
+            SetMotion(target, curve.Property, clip.loop ? first : last);
+            var fade = clip.loop ? 1f : first == last ? CalmMotion.Dip(t) : CalmMotion.Arrive(t);
+            // A target with several curves shows the deepest of their fades.
+            _fades[target] = _fades.TryGetValue(target, out var other) ? MathF.Min(other, fade) : fade;
+        }
+        foreach (var (target, fade) in _fades) target.fade = fade;
+    }
+
+    private readonly Dictionary<GameObject, float> _fades = new();
+
+    private static void SetMotion(GameObject target, AnimProperty property, float v)
+    {
+        var p = target.localPosition;
+        var s = target.localScale;
+        switch (property)
+        {
+            case AnimProperty.PositionX: target.localPosition = p with { X = v }; break;
+            case AnimProperty.PositionY: target.localPosition = p with { Y = v }; break;
+            case AnimProperty.PositionZ: target.localPosition = p with { Z = v }; break;
+            case AnimProperty.ScaleX: target.localScale = s with { X = v }; break;
+            case AnimProperty.ScaleY: target.localScale = s with { Y = v }; break;
+            case AnimProperty.ScaleZ: target.localScale = s with { Z = v }; break;
+            case AnimProperty.Scale: target.localScale = new Vector3(v); break;
+            case AnimProperty.Rotation: target.localRotation = v; break;
+        }
+    }
+
+    private void Apply(AnimationClip clip, float t, bool moving = true)
     {
         foreach (var curve in clip.Curves)
         {
             var target = gameObject.FindPath(curve.Path);
             if (target == null) continue;
+            if (Moves(curve.Property))
+            {
+                if (!moving) continue;
+                SetMotion(target, curve.Property, curve.Evaluate(t));
+                target.fade = 1f;
+                continue;
+            }
             var v = curve.Evaluate(t);
-            var p = target.localPosition;
-            var s = target.localScale;
             switch (curve.Property)
             {
-                case AnimProperty.PositionX: target.localPosition = p with { X = v }; break;
-                case AnimProperty.PositionY: target.localPosition = p with { Y = v }; break;
-                case AnimProperty.PositionZ: target.localPosition = p with { Z = v }; break;
-                case AnimProperty.ScaleX: target.localScale = s with { X = v }; break;
-                case AnimProperty.ScaleY: target.localScale = s with { Y = v }; break;
-                case AnimProperty.ScaleZ: target.localScale = s with { Z = v }; break;
-                case AnimProperty.Scale: target.localScale = new Vector3(v); break;
-                case AnimProperty.Rotation: target.localRotation = v; break;
                 case AnimProperty.Active: target.SetActive(v >= 0.5f); break;
                 default: ApplyColour(target, curve.Property, v); break;
             }

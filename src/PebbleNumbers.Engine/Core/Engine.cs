@@ -25,6 +25,7 @@ public sealed class Engine
     {
         Log = services.Log;
         Settings = services.Settings;
+        CalmMotionByDefault = services.CalmMotionByDefault;
         Progress = services.Progress ?? new LearningProgress(Log);
         AssetBackend = services.AssetBackend;
         Audio = new AudioSystem(this, services.Audio);
@@ -51,6 +52,9 @@ public sealed class Engine
     public GameRandom Random { get; }
     public DebugLog Log { get; }
     public StoredSettings Settings { get; }
+
+    /// <summary>Whether motion is calm where the setting is not stored (the desktop's own wish, read at start).</summary>
+    public bool CalmMotionByDefault { get; set; }
 
     /// <summary>What the child got right, wrong and heard; the games record where they count.</summary>
     public LearningProgress Progress { get; }

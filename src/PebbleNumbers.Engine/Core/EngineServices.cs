@@ -21,4 +21,7 @@ public sealed class EngineServices
 
     /// <summary>The language of the system's locale (<see cref="Languages.FromEnvironment"/>), until one is chosen and stored.</summary>
     public string SystemLanguage { get; init; } = Languages.Default;
+
+    /// <summary>Calm motion while the parent has not chosen (the desktop asked for reduced motion); see <see cref="CalmMotion"/>.</summary>
+    public bool CalmMotionByDefault { get; init; }
 }

@@ -182,6 +182,9 @@ public sealed class GameObject
     public Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
     public Vector3 localScale { get => _localScale; set => _localScale = value; }
 
+    /// <summary>How opaque this object and everything under it is drawn (1 = as coloured); calm motion fades through it.</summary>
+    public float fade { get; set; } = 1f;
+
     /// <summary>Rotation about z in degrees, relative to the parent.</summary>
     public float localRotation { get => _localRotation; set => _localRotation = value; }
 

@@ -22,12 +22,12 @@ internal sealed class DrawListBuilder
         _canvases.Clear();
         var index = 0;
         foreach (var root in _engine.Roots)
-            CollectWorld(root, camera, ref index);
+            CollectWorld(root, camera, ref index, 1f);
         // A comparer struct, so the sort of every frame makes no delegate call per comparison.
         CollectionsMarshal.AsSpan(_world).Sort(default(ByOrder<DrawCommand>));
         foreach (var w in _world) list.Commands.Add(w.Cmd);
         CollectionsMarshal.AsSpan(_canvases).Sort(default(ByOrder<GameObject>));
-        foreach (var c in _canvases) DrawUI(c.Root, list.Commands, Vector2.Zero, 1f);
+        foreach (var c in _canvases) DrawUI(c.Root, list.Commands, Vector2.Zero, 1f, 1f);
         // The focus ring over everything, so no panel or picture hides it.
         _engine.Focus.DrawRing(list.Commands);
         return list;
@@ -40,9 +40,10 @@ internal sealed class DrawListBuilder
             a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
     }
 
-    private void CollectWorld(GameObject o, Camera? camera, ref int index)
+    private void CollectWorld(GameObject o, Camera? camera, ref int index, float fade)
     {
         if (!o.activeSelf || o.IsDestroyed) return;
+        fade *= o.fade;
         var canvas = o.GetComponent<Canvas>();
         if (canvas != null)
         {
@@ -65,7 +66,7 @@ internal sealed class DrawListBuilder
                         {
                             Kind = DrawKind.Texture, Art = sprite.texture.name, Missing = sprite.texture.IsMissing,
                             X = p.X, Y = p.Y, W = ws.X * MathF.Abs(s.X) * ppu, H = ws.Y * MathF.Abs(s.Y) * ppu,
-                            Rotation = -o.rotation, Tint = sr.color, FlipX = sr.flipX ^ (s.X < 0),
+                            Rotation = -o.rotation, Tint = Faded(sr.color, fade), FlipX = sr.flipX ^ (s.X < 0),
                             U1 = 1, V1 = 1, Source = o.name,
                         }));
                         break;
@@ -79,23 +80,27 @@ internal sealed class DrawListBuilder
                         _world.Add((tr.sortingOrder, index++, new DrawCommand
                         {
                             Kind = DrawKind.Text, Text = tr.text, X = p.X, Y = p.Y, W = size * 4, H = size,
-                            FontSize = size, Align = TextAlign.Center, Tint = tr.color, Rotation = -o.rotation,
-                            Outline = tr.outlineColor, OutlineWidth = tr.outlineWidth * ppu * MathF.Abs(s.Y), Source = o.name,
+                            FontSize = size, Align = TextAlign.Center, Tint = Faded(tr.color, fade), Rotation = -o.rotation,
+                            Outline = Faded(tr.outlineColor, fade), OutlineWidth = tr.outlineWidth * ppu * MathF.Abs(s.Y), Source = o.name,
                         }));
                         break;
                     }
                 }
             }
         }
-        foreach (var child in o.Children) CollectWorld(child, camera, ref index);
+        foreach (var child in o.Children) CollectWorld(child, camera, ref index, fade);
     }
 
     private static Vector2 Screen(Camera camera, Vector3 world) =>
         InputState.CanvasToScreen(camera.WorldToCanvas(new Vector2(world.X, world.Y)));
 
-    private void DrawUI(GameObject o, List<DrawCommand> output, Vector2 pressCentre, float pressScale)
+    private static Color Faded(Color c, float fade) => fade >= 1f ? c : c with { A = c.A * fade };
+
+    private void DrawUI(GameObject o, List<DrawCommand> output, Vector2 pressCentre, float pressScale, float fade)
     {
         if (!o.activeSelf || o.IsDestroyed) return;
+        fade *= o.fade;
+        var first = output.Count;
         var rect = o.GetComponent<UIRect>();
         if (rect != null)
         {
@@ -140,7 +145,10 @@ internal sealed class DrawListBuilder
                 }
             }
         }
-        foreach (var child in o.Children) DrawUI(child, output, pressCentre, pressScale);
+        if (fade < 1f)
+            for (var i = first; i < output.Count; i++)
+                output[i] = output[i] with { Tint = Faded(output[i].Tint, fade), Outline = Faded(output[i].Outline, fade) };
+        foreach (var child in o.Children) DrawUI(child, output, pressCentre, pressScale, fade);
     }
 
     /// <summary>A label's text and size as drawn: shrunk or wrapped into its box where it is too wide (<see cref="TextFit"/>).</summary>

@@ -89,12 +89,8 @@ public sealed class MainMenu : Behaviour
         }
     }
 
-    /// <summary>Covers the fraction t of the remaining way this frame: nothing while t ≤ 0, exactly onto the target once t ≥ 1.</summary>
-    private static void MoveTowards(GameObject obj, Vector3 target, float t)
-    {
-        if (t <= 0f) return;
-        obj.localPosition = t >= 1f ? target : obj.localPosition + (target - obj.localPosition) * t;
-    }
+    /// <summary>Covers the fraction t of the remaining way this frame: nothing while t ≤ 0, exactly onto the target once t ≥ 1 (a fade when motion is calm).</summary>
+    private static void MoveTowards(GameObject obj, Vector3 target, float t) => CalmMotion.MoveTowards(obj, target, t);
 
     public void Button_Boy() => ChooseTheme(Theme.Boy, boySound);
 

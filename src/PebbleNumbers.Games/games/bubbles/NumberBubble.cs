@@ -72,7 +72,8 @@ public abstract class NumberBubble : Behaviour, ICollisionHandler2D
         foreach (var wall in walls) TurnFrom(wall);
         age += Time.deltaTime;
         var course = heading;
-        if (Sway > 0f)
+        // Calm motion keeps each bubble on a straight course.
+        if (Sway > 0f && !CalmMotion.IsOn(Engine))
         {
             var angle = Sway * MathF.Sin(age * 1.3f + swayPhase);
             var (sin, cos) = MathF.SinCos(angle);

@@ -248,10 +248,6 @@ public sealed class Learn : Behaviour
             if (no + i < numbers.Length) numbers[no + i].localPosition = Home;
     }
 
-    /// <summary>Covers the fraction t of the remaining way: nothing while t ≤ 0, exactly onto the target once t ≥ 1.</summary>
-    private static void MoveTowards(GameObject obj, Vector3 target, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        obj.localPosition = t >= 1f ? target : obj.localPosition + (target - obj.localPosition) * t;
-    }
+    /// <summary>Covers the fraction t of the remaining way: nothing while t ≤ 0, exactly onto the target once t ≥ 1 (a fade when motion is calm).</summary>
+    private static void MoveTowards(GameObject obj, Vector3 target, float t) => CalmMotion.MoveTowards(obj, target, Math.Min(t, 1f));
 }

@@ -85,7 +85,8 @@ public sealed class ToyGamePlayManager : Behaviour
         {
             flare.SetActive(true);
             flareIdle = Engine.Input.pointerDown || Engine.Input.anyKeyDown ? 0f : flareIdle + Time.unscaledDeltaTime;
-            if (flareIdle < flareRestAfter) flare.Rotate(90f * Time.deltaTime);
+            // Calm motion keeps the flare still; it stays shown, so the egg keeps its glow.
+            if (flareIdle < flareRestAfter && !CalmMotion.IsOn(Engine)) flare.Rotate(90f * Time.deltaTime);
         }
         timer -= Time.deltaTime;
         timer_Text.text = Whole((int)timer);

@@ -26,7 +26,7 @@ public sealed class NextArrowPulse : Behaviour
         var arrows = numberSet.arrows;
         if (numberSet.FillNo >= arrows.childCount) return;
         _idle = Engine.Input.pointerDown || Engine.Input.anyKeyDown ? 0f : _idle + Time.unscaledDeltaTime;
-        var breathing = _idle < restAfter;
+        var breathing = _idle < restAfter && !CalmMotion.IsOn(Engine);
         var set = arrows.GetChild(numberSet.FillNo);
         var ahead = 0;
         for (var i = 0; i < set.childCount; i++)

@@ -26,7 +26,10 @@ public sealed class PopIn : Behaviour
                 continue;
             }
             _shownFor[i] += Time.deltaTime;
-            child.localScale = new Vector3(Scale(_shownFor[i] / Duration));
+            // Calm motion: the picture stands at its size and fades in instead of bouncing.
+            var calm = CalmMotion.IsOn(Engine);
+            child.localScale = new Vector3(calm ? 1f : Scale(_shownFor[i] / Duration));
+            child.fade = calm ? CalmMotion.Arrive(_shownFor[i]) : 1f;
         }
     }
 
