@@ -1,4 +1,7 @@
+using PebbleNumbers.Games.Bubbles;
 using PebbleNumbers.Games.Cars;
+using PebbleNumbers.Host.Headless;
+using PebbleNumbers.Scenes;
 using PebbleNumbers.Games.Tracing;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Shell;
@@ -109,5 +112,85 @@ public sealed class KeyboardPlayTests
         }
 
         Assert.True(rig.Host.RunUntil(Ended, 200f));
+    }
+
+    public static TheoryData<string, bool> BubbleGames => new()
+    {
+        { BubbleRig.Underwater, false }, { BubbleRig.Underwater, true }, { BubbleRig.Space, false }, { BubbleRig.Space, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BubbleGames))]
+    public void The_asked_bubbles_are_popped_until_time_is_up(string scene, bool scanning)
+    {
+        using var rig = BubbleRig.Open(scene, levelTimes: new[] { 40 }, settings: KeyPlayer.Settings(scanning));
+        var keys = new KeyPlayer(rig.Host, scanning);
+        var (correct, incorrect) = (rig.Correct, rig.Incorrect);
+
+        while (!rig.Game.game_finished && rig.Correct < correct + 3)
+        {
+            bool Asked(GameObject o) => rig.Bubbles.Any(x => x.Obj == o && x.No == rig.Game.target_bubble_No);
+            var before = rig.Correct;
+            if (keys.Press(Asked, 12f)) rig.Host.Step(2);
+            if (rig.Correct == before) rig.Host.Run(0.5f);
+        }
+
+        Assert.True(rig.Correct >= correct + 3, $"only {rig.Correct - correct} right pops");
+        Assert.Equal(incorrect, rig.Incorrect);
+        Assert.True(rig.Host.RunUntil(() => rig.Game.game_finished && rig.Game.end_game_panel.activeInHierarchy, 60f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void The_vehicles_with_the_asked_number_are_pressed_until_the_end_panel(bool scanning)
+    {
+        using var rig = CarRig.Open(g => g.level_times = new[] { 40f, 40f }, settings: KeyPlayer.Settings(scanning));
+        var keys = new KeyPlayer(rig.Host, scanning);
+
+        while (!rig.Game.end_game && rig.Game.correctSelection < 3)
+        {
+            bool Asked(GameObject o) => o.GetComponent<Number_Cars>() is { } v && v.no == rig.Game.no;
+            var before = rig.Game.correctSelection;
+            if (keys.Press(Asked, 8f)) rig.Host.Step(2);
+            if (rig.Game.correctSelection == before) rig.Host.Run(0.3f);
+        }
+
+        Assert.True(rig.Game.correctSelection >= 3, $"only {rig.Game.correctSelection} right vehicles");
+        Assert.Equal(0, rig.Game.wrongSelection);
+        Assert.True(rig.Host.RunUntil(() => rig.Game.end_game_panel.activeInHierarchy, 60f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void From_the_menu_to_the_train_and_from_its_end_panel_back_to_the_menu(bool scanning)
+    {
+        using var host = new HeadlessHost(settings: KeyPlayer.Settings(scanning), scenes: SceneCatalog.All());
+        host.Load(SceneNames.MainMenu);
+        var keys = new KeyPlayer(host, scanning);
+        bool Named(GameObject o, string name) => o.name == name;
+
+        Assert.True(keys.Press(o => Named(o, "Button_Boy")));
+        Assert.True(host.RunUntil(() => host.Engine.Find("Button_Play") != null, 5f));
+        Assert.True(keys.Press(o => Named(o, "Button_Play")));
+        Assert.True(keys.Press(o => Named(o, "Game_" + SceneNames.PlayTrain)));
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.PlayTrain, 20f));
+
+        var game = host.Engine.FindObjectOfType<PebbleNumbers.Games.Trains.Play_Trains>()!;
+        for (var trip = 0; trip < 6; trip++)
+        {
+            Assert.True(host.RunUntil(() => game.locoDestination == PebbleNumbers.Games.Trains.Play_Trains.Waiting, 20f));
+            var missing = game.comp_numb_start + 2;
+            Assert.True(host.RunUntil(() => host.Engine.Find("Info Button") != null, 10f));
+            Assert.True(keys.Press(o => game.number_buttons.Contains(o) && Shown(o) == missing),
+                $"trip {trip}: the ring never came to {missing}");
+            Assert.True(host.RunUntil(() => game.game_finished || game.locoDestination != PebbleNumbers.Games.Trains.Play_Trains.Waiting, 15f));
+        }
+        Assert.True(host.RunUntil(() => game.end_game_panel.activeInHierarchy, 15f));
+
+        Assert.True(keys.Press(o => Named(o, "Menu Button")), "the ring never came to the end panel's menu button");
+        // The number a train's button shows: the one picture of its holder that is shown.
+        static int Shown(GameObject button) =>
+            Enumerable.Range(0, button.GetChild(0).childCount).LastOrDefault(k => button.GetChild(0).GetChild(k).activeInHierarchy, -1);
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.MainMenu, 20f));
     }
 }
