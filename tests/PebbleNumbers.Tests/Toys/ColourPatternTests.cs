@@ -145,6 +145,36 @@ public sealed class ColourPatternTests
         }
     }
 
+    [Fact]
+    public void The_patterns_lie_exactly_over_their_pictures_under_the_labels_even_while_the_toy_is_held()
+    {
+        using var rig = Open(level: 3, seed: 2, "true");
+        rig.OpenEgg();
+        // Held halfway to a basket: lifted, shrunk and swinging.
+        rig.Host.PointerDown(rig.ScreenPointOf(rig.Game.toy.GetChild(0)));
+        rig.Host.PointerMove(rig.ScreenPointOf(rig.Game.baskets[0]));
+        rig.Host.Step(7);
+        Assert.True(rig.Toy.pointerEnter, "the toy is held");
+        var draws = rig.Host.DrawList.Commands.ToList();
+        var toyKey = rig.Game.toyColorKeys[rig.Game.selectedColorNo];
+
+        var toy = draws.FindIndex(c => c.Art == $"toys/toy_{toyKey}");
+        var toyPattern = draws.FindIndex(c => c.Art == ToyScene.PatternArt(toyKey));
+        Assert.True(toy >= 0 && toyPattern > toy, "the toy's pattern is not drawn over the toy");
+        Assert.Equal((draws[toy].X, draws[toy].Y, draws[toy].W, draws[toy].H, draws[toy].Rotation),
+            (draws[toyPattern].X, draws[toyPattern].Y, draws[toyPattern].W, draws[toyPattern].H, draws[toyPattern].Rotation));
+        for (var i = 0; i < 3; i++)
+        {
+            var key = rig.Game.basketPattern[i]!.colourKey;
+            // The basket pictures are all one art, so each basket's own is the one just before its pattern.
+            var over = draws.FindIndex(c => c.Art == ToyScene.BasketPatternArt(key));
+            var picture = draws.FindLastIndex(over, c => c.Art == "toys/basket");
+            Assert.Equal((draws[picture].X, draws[picture].Y, draws[picture].W, draws[picture].H, draws[picture].Rotation),
+                (draws[over].X, draws[over].Y, draws[over].W, draws[over].H, draws[over].Rotation));
+            Assert.True(draws.FindIndex(c => c.Text == rig.Labels[i]) > over, $"the {key} pattern covers its basket's word");
+        }
+    }
+
     [Theory]
     [InlineData(null, false)]
     [InlineData("", true)]
