@@ -7,7 +7,7 @@ internal sealed class PanelTexts
 {
     public TextLabel Title = null!, Voice = null!, Sound = null!, Music = null!, Adverts = null!, Reset = null!;
     public TextLabel Numbers = null!, Colours = null!, LegendRight = null!, LegendWrong = null!, LegendMissed = null!, LegendHeard = null!, Nothing = null!;
-    public TextLabel Question = null!, Yes = null!, No = null!, KeptHere = null!;
+    public TextLabel Question = null!, Yes = null!, No = null!, KeptHere = null!, Access = null!;
     public PillPair[] OnOff = Array.Empty<PillPair>();
     public PillPair Period = null!;
 
@@ -27,6 +27,7 @@ internal sealed class PanelTexts
         LegendHeard.text = t.Heard;
         Nothing.text = t.NothingYet;
         KeptHere.text = t.KeptHere;
+        Access.text = t.Access;
         Question.text = t.ResetQuestion;
         Yes.text = t.Yes;
         No.text = t.No;

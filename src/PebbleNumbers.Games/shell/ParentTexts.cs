@@ -53,6 +53,16 @@ public sealed class ParentTexts
     public string No => T("ui.reset.no");
     public string NothingYet => T("ui.chart.nothing_yet");
     public string KeptHere => T("ui.chart.kept_here");
+    public string Access => T("ui.panel.access");
+    public string Scanning => T("ui.panel.scanning");
+    public string ScanPace => T("ui.panel.scan_pace");
+    public string WordsShown => T("ui.panel.words_shown");
+    public string CalmMotion => T("ui.panel.calm_motion");
+    public string ColourPatterns => T("ui.panel.colour_patterns");
+
+    /// <summary>A short span of time on a button: "2 s".</summary>
+    public string Seconds(int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, T("ui.seconds"), seconds.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>What a button behind the parent gate says while the gate waits: "Wait 12".</summary>
     public string Wait(int seconds) =>

@@ -18,6 +18,7 @@ public sealed class ParentsPanel : Behaviour
 
     internal PanelTexts labels = null!;
     internal LanguageList languages = null!;
+    internal AccessPage access = null!;
     internal PillPair sound = null!;
     internal PillPair music = null!;
     internal PillPair adverts = null!;
@@ -41,6 +42,7 @@ public sealed class ParentsPanel : Behaviour
         recent = true;
         confirm.SetActive(false);
         languages.List.SetActive(false);
+        access.Page.SetActive(false);
         Refresh();
         panel.SetActive(true);
         Engine.Input.PushModal(panel);
@@ -52,6 +54,7 @@ public sealed class ParentsPanel : Behaviour
         Click();
         confirm.SetActive(false);
         languages.List.SetActive(false);
+        access.Page.SetActive(false);
         panel.SetActive(false);
         Engine.Input.PopModal(panel);
     }
@@ -79,6 +82,40 @@ public sealed class ParentsPanel : Behaviour
         Click();
         Engine.Settings.SetString(AssetCache.VoiceSetting, language);
         languages.List.SetActive(false);
+        Refresh();
+    }
+
+    /// <summary>Opens the page of aids over the panel.</summary>
+    public void Button_Access()
+    {
+        if (!IsOpen || access.IsOpen || languages.IsOpen) return;
+        Click();
+        Refresh();
+        access.Page.SetActive(true);
+    }
+
+    public void Button_CloseAccess()
+    {
+        if (!access.IsOpen) return;
+        Click();
+        access.Page.SetActive(false);
+    }
+
+    /// <summary>One of <see cref="AccessSettings.Switches"/> on or off: stored, and read by the games at their next use.</summary>
+    public void Button_Aid(string key, bool on)
+    {
+        if (!AccessSettings.Switches.Contains(key)) return;
+        Click();
+        Engine.Settings.SetString(key, on ? "true" : "false");
+        Refresh();
+    }
+
+    /// <summary>Seconds the scan stays on each target, 1 to 4.</summary>
+    public void Button_ScanPace(int seconds)
+    {
+        if (seconds is < AccessSettings.FastestScan or > AccessSettings.SlowestScan) return;
+        Click();
+        Engine.Settings.SetString(AccessSettings.ScanSeconds, seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Refresh();
     }
 
@@ -141,6 +178,7 @@ public sealed class ParentsPanel : Behaviour
         var texts = ParentTexts.For(Engine.Texts);
         labels.Apply(texts);
         languages.Show(Engine.Texts, Engine.Texts.Language, texts.Voice);
+        access.Show(Engine.Settings, texts);
         sound.Show(Engine.Audio.SoundOn);
         music.Show(Engine.Audio.MusicOn);
         adverts.Show(!Engine.Settings.IsSwitchedOff(HouseAdNetwork.EnabledSetting));

@@ -66,15 +66,18 @@ public static class ParentsPanelBuilder
             return new PillPair(a, b, on, off);
         }
         // The language: one wide button with the current language's name, which opens the list of all of them.
-        t.Voice = panel.Label("Voice_Label", "", new Vector2(-700, 260), new Vector2(260, 70), 44, Ink, TextAlign.Left);
-        var chooseButton = panel.PictureButton("Voice_Choose", "parents/pill_on", new Vector2(-380, 260), new Vector2(370, 100), p.Button_ChooseLanguage);
+        t.Voice = panel.Label("Voice_Label", "", new Vector2(-700, 290), new Vector2(260, 70), 44, Ink, TextAlign.Left);
+        var chooseButton = panel.PictureButton("Voice_Choose", "parents/pill_on", new Vector2(-380, 290), new Vector2(370, 100), p.Button_ChooseLanguage);
         var chosenName = chooseButton.gameObject.Label("Text", "", new Vector2(0, 4), new Vector2(350, 90), 38, Color.White);
-        p.sound = Row("Sound", 130, out t.Sound, "On", () => p.Button_Sound(true), "Off", () => p.Button_Sound(false));
-        p.music = Row("Music", 0, out t.Music, "On", () => p.Button_Music(true), "Off", () => p.Button_Music(false));
-        p.adverts = Row("Adverts", -130, out t.Adverts, "On", () => p.Button_Adverts(true), "Off", () => p.Button_Adverts(false));
+        p.sound = Row("Sound", 175, out t.Sound, "On", () => p.Button_Sound(true), "Off", () => p.Button_Sound(false));
+        p.music = Row("Music", 60, out t.Music, "On", () => p.Button_Music(true), "Off", () => p.Button_Music(false));
+        p.adverts = Row("Adverts", -55, out t.Adverts, "On", () => p.Button_Adverts(true), "Off", () => p.Button_Adverts(false));
         t.OnOff = new[] { p.sound, p.music, p.adverts };
-        var reset = panel.PictureButton("Parents_Reset", "parents/button_reset", new Vector2(-560, -360), new Vector2(440, 110), p.Button_Reset);
-        t.KeptHere = panel.Label("Kept_Here", "", new Vector2(-545, -250), new Vector2(600, 90), 28, Soft);
+        // The aids have a page of their own, one wide button under the settings.
+        var accessButton = panel.PictureButton("Parents_Access", "parents/pill_on", new Vector2(-520, -172), new Vector2(620, 100), p.Button_Access);
+        t.Access = accessButton.gameObject.Label("Text", "", new Vector2(0, 4), new Vector2(580, 90), 38, Color.White);
+        var reset = panel.PictureButton("Parents_Reset", "parents/button_reset", new Vector2(-560, -372), new Vector2(440, 110), p.Button_Reset);
+        t.KeptHere = panel.Label("Kept_Here", "", new Vector2(-545, -268), new Vector2(600, 80), 28, Soft);
         t.KeptHere.wrap = true;
         t.Reset = reset.gameObject.Label("Text", "", new Vector2(0, 4), new Vector2(420, 100), 42, Color.White);
 
@@ -120,6 +123,7 @@ public static class ParentsPanelBuilder
         t.LegendMissed = Legend("Missed", 598, ChartWidth - 598);
 
         p.languages = LanguageList(panel, p, on, off, chosenName);
+        p.access = AccessPage(panel, p, on, off);
 
         // The reset question, over everything else of the panel.
         var confirm = panel.Element("Reset_Confirm", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
@@ -165,6 +169,51 @@ public static class ParentsPanelBuilder
         }
         list.SetActive(false);
         return new LanguageList(list, title, chosenName, buttons, on, off);
+    }
+
+    // The aids' page: a row each, its name on the left and its choices on the right.
+    private const float AccessChoices = 400f;
+
+    private static AccessPage AccessPage(GameObject panel, ParentsPanel p, Sprite on, Sprite off)
+    {
+        var page = panel.Element("Access_Page", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height));
+        page.Panel("Shade", Vector2.Zero, new Vector2(DesignSpace.Width, DesignSpace.Height), Color.Hex("#141c3860"), hit: true);
+        page.Picture("Card", "parents/panel", new Vector2(0, -10), new Vector2(1780, 980), hit: true);
+        var a = new AccessPage { Page = page };
+        a.Title = page.Label("Access_Title", "", new Vector2(0, 405), new Vector2(1000, 80), 62, Ink);
+        var close = page.PictureButton("Access_Close", "ui/button_close", new Vector2(805, 390), new Vector2(130, 130), p.Button_CloseAccess);
+        close.gameObject.AddComponent<EscapeButton>();
+
+        TextLabel Name(string name, float y) => page.Label(name + "_Label", "", new Vector2(-400, y), new Vector2(780, 80), 46, Ink, TextAlign.Left);
+        PillPair Switch(string key, float y)
+        {
+            var first = Pill(page, key + "_On", new Vector2(AccessChoices - 95, y), () => p.Button_Aid(key, true));
+            var second = Pill(page, key + "_Off", new Vector2(AccessChoices + 95, y), () => p.Button_Aid(key, false));
+            return new PillPair(first, second, on, off);
+        }
+        a.Scanning = Name("Scanning", 255);
+        var scanning = Switch(AccessSettings.Scanning, 255);
+        a.ScanPace = Name("Scan_Pace", 130);
+        var count = AccessSettings.SlowestScan - AccessSettings.FastestScan + 1;
+        var pace = new (Image, TextLabel)[count];
+        for (var i = 0; i < count; i++)
+        {
+            var seconds = AccessSettings.FastestScan + i;
+            pace[i] = Pill(page, "ScanSeconds_" + seconds, new Vector2(AccessChoices + (i - (count - 1) / 2f) * 170f, 130), () => p.Button_ScanPace(seconds), 150);
+        }
+        a.Pace = new ChoicePills(pace, on, off);
+        a.WordsShown = Name("Words_Shown", -10);
+        var words = Switch(AccessSettings.WordsShown, -10);
+        a.CalmMotion = Name("Calm_Motion", -135);
+        var calm = Switch(AccessSettings.CalmMotion, -135);
+        a.ColourPatterns = Name("Colour_Patterns", -260);
+        var patterns = Switch(AccessSettings.ColourPatterns, -260);
+        // In the order of AccessSettings.Switches.
+        a.Switches = new[] { scanning, words, calm, patterns };
+        // A thin line between the scan's two rows and the others, which stand alone.
+        page.Panel("Scan_Line", new Vector2(0, 60), new Vector2(1500, 4), Line, radius: 2);
+        page.SetActive(false);
+        return a;
     }
 
     private static (Image, TextLabel) Pill(GameObject parent, string name, Vector2 at, Action onClick, float width = 180f)
