@@ -143,6 +143,13 @@ public sealed class Animator : Component
     private void ApplyCalm(AnimationClip clip, float t)
     {
         Apply(clip, t, moving: false);
+        // A fade starts again with its clip only a while after the last began, so a shake mashed ten
+        // times a second dims at most twice a second.
+        var now = Engine.Time.time;
+        if ((currentState != _calmState || t < _calmTime) && now - _fadeStart >= CalmMotion.FadeAgainAfter) _fadeStart = now;
+        _calmState = currentState;
+        _calmTime = t;
+        var since = (float)(now - _fadeStart);
         _fades.Clear();
         foreach (var curve in clip.Curves)
         {
@@ -152,7 +159,7 @@ public sealed class Animator : Component
             var first = curve.Keys[0].Value;
             var last = curve.Keys[^1].Value;
             SetMotion(target, curve.Property, clip.loop ? first : last);
-            var fade = clip.loop ? 1f : first == last ? CalmMotion.Dip(t) : CalmMotion.Arrive(t);
+            var fade = clip.loop ? 1f : first == last ? CalmMotion.Dip(since) : CalmMotion.Arrive(since);
             // A target with several curves shows the deepest of their fades.
             _fades[target] = _fades.TryGetValue(target, out var other) ? MathF.Min(other, fade) : fade;
         }
@@ -160,6 +167,9 @@ public sealed class Animator : Component
     }
 
     private readonly Dictionary<GameObject, float> _fades = new();
+    private string _calmState = "";
+    private float _calmTime;
+    private double _fadeStart = double.NegativeInfinity;
 
     private static void SetMotion(GameObject target, AnimProperty property, float v)
     {

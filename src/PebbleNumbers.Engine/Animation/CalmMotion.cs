@@ -10,7 +10,13 @@ public static class CalmMotion
     public const string Setting = "CalmMotion";
 
     /// <summary>How long a fade that stands in for a movement takes.</summary>
-    public const float FadeSeconds = 0.3f;
+    public const float FadeSeconds = 0.35f;
+
+    /// <summary>
+    /// An animator's fade starts again no sooner than this after the last one began, so however fast a
+    /// child presses, nothing fades in or dims more than twice a second: never a flicker.
+    /// </summary>
+    public const float FadeAgainAfter = 0.5f;
 
     /// <summary>How far a shake's stand-in dims the object at its deepest, so it is seen without moving.</summary>
     public const float DipDepth = 0.4f;
@@ -38,7 +44,8 @@ public static class CalmMotion
         if (obj.localPosition != target)
         {
             obj.localPosition = target;
-            obj.fade = 0f;
+            // Sent elsewhere while still fading in, it goes on fading rather than vanishing again.
+            if (obj.fade >= 1f) obj.fade = 0f;
         }
         else if (obj.fade < 1f) obj.fade = MathF.Min(1f, obj.fade + obj.Engine.Time.deltaTime / FadeSeconds);
     }
