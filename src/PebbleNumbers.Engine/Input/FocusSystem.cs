@@ -18,9 +18,9 @@ internal sealed class FocusSystem
     public const string RingName = "FocusRing";
     public const string ScanEnabledKey = "ScanEnabled";
     public const string ScanSecondsKey = "ScanSeconds";
-    private const float RingPadding = 8f;
-    private const float OuterWidth = 10f;
-    private const float InnerWidth = 5f;
+    private const float RingPadding = 6f;
+    private const float OuterWidth = 16f;
+    private const float InnerWidth = 9f;
     private static readonly Color RingDark = Color.Hex("#1a1a2e");
     private static readonly Color RingLight = Color.Hex("#ffe600");
 
@@ -206,8 +206,9 @@ internal sealed class FocusSystem
             if (t.Receiver == from.Receiver) continue;
             var d = t.Point - from.Point;
             var ahead = Vector2.Dot(d, dir);
-            if (ahead <= 1f) continue;
             var side = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Only what lies that way (within about 60 degrees): at the edge the focus stays, not jumps to a far corner.
+            if (ahead <= 1f || side > 1.8f * ahead) continue;
             var score = ahead + 2f * side;
             if (score < bestScore) { bestScore = score; best = t; }
         }
@@ -272,6 +273,11 @@ internal sealed class FocusSystem
         var sp = InputState.CanvasToScreen(centre);
         var w = size.X + 2 * RingPadding;
         var h = size.Y + 2 * RingPadding;
+        // Kept on the screen whole, so a button at the edge still shows all four sides of its ring.
+        var (x0, x1) = (MathF.Max(sp.X - w / 2 - OuterWidth, 0), MathF.Min(sp.X + w / 2 + OuterWidth, DesignSpace.Width));
+        var (y0, y1) = (MathF.Max(sp.Y - h / 2 - OuterWidth, 0), MathF.Min(sp.Y + h / 2 + OuterWidth, DesignSpace.Height));
+        sp = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
+        (w, h) = (x1 - x0 - 2 * OuterWidth, y1 - y0 - 2 * OuterWidth);
         Frame(output, sp, w + 2 * OuterWidth, h + 2 * OuterWidth, OuterWidth, RingDark);
         Frame(output, sp, w + 2 * InnerWidth, h + 2 * InnerWidth, InnerWidth, RingLight);
     }

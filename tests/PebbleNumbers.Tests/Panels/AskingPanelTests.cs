@@ -47,7 +47,8 @@ public sealed class AskingPanelTests
         var time = host.Engine.Time.time;
         var picture = Picture(host);
         var sounds = host.Audio.Plays.Count;
-        foreach (var key in new[] { Key.Space, Key.Left, Key.Right, Key.Enter, Key.D3, Key.M })
+        // The game's own keys; Tab, the arrows and Enter work the panel's buttons instead (below).
+        foreach (var key in new[] { Key.Space, Key.D3, Key.M })
         {
             host.PressKey(key);
             host.Step(10);
@@ -60,6 +61,15 @@ public sealed class AskingPanelTests
         Assert.Equal(picture, Picture(host));
         Assert.Equal(sounds, host.Audio.Plays.Count);
         Assert.Equal(new[] { panel }, panel.Parent!.Children.Where(c => c.activeSelf));
+
+        // The keyboard focus walks the panel's buttons only, never the band or the game under it.
+        for (var i = 0; i < 4; i++)
+        {
+            host.PressKey(Key.Tab);
+            var focused = host.Engine.Focus.Focused;
+            Assert.True(focused != null && HeadlessHost.Walk(panel).Contains(focused), $"the focus left the panel for {focused?.name}");
+        }
+        Assert.Equal(time, host.Engine.Time.time);
 
         // Escape answers the panel, not the band behind it: the question is cancelled and time goes on.
         host.PressKey(Key.Escape);
