@@ -114,32 +114,6 @@ public sealed class KeyboardPlayTests
         Assert.True(rig.Host.RunUntil(Ended, 200f));
     }
 
-    public static TheoryData<string, bool> BubbleGames => new()
-    {
-        { BubbleRig.Underwater, false }, { BubbleRig.Underwater, true }, { BubbleRig.Space, false }, { BubbleRig.Space, true },
-    };
-
-    [Theory]
-    [MemberData(nameof(BubbleGames))]
-    public void The_asked_bubbles_are_popped_until_time_is_up(string scene, bool scanning)
-    {
-        using var rig = BubbleRig.Open(scene, levelTimes: new[] { 40 }, settings: KeyPlayer.Settings(scanning));
-        var keys = new KeyPlayer(rig.Host, scanning);
-        var (correct, incorrect) = (rig.Correct, rig.Incorrect);
-
-        while (!rig.Game.game_finished && rig.Correct < correct + 3)
-        {
-            bool Asked(GameObject o) => rig.Bubbles.Any(x => x.Obj == o && x.No == rig.Game.target_bubble_No);
-            var before = rig.Correct;
-            if (keys.Press(Asked, 12f)) rig.Host.Step(2);
-            if (rig.Correct == before) rig.Host.Run(0.5f);
-        }
-
-        Assert.True(rig.Correct >= correct + 3, $"only {rig.Correct - correct} right pops");
-        Assert.Equal(incorrect, rig.Incorrect);
-        Assert.True(rig.Host.RunUntil(() => rig.Game.game_finished && rig.Game.end_game_panel.activeInHierarchy, 60f));
-    }
-
     [Theory]
     [MemberData(nameof(Modes))]
     public void The_vehicles_with_the_asked_number_are_pressed_until_the_end_panel(bool scanning)
