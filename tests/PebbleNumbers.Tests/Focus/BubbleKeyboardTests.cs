@@ -36,4 +36,26 @@ public sealed class BubbleKeyboardTests
         Assert.Equal(incorrect, rig.Incorrect);
         Assert.True(rig.Host.RunUntil(() => rig.Game.game_finished && rig.Game.end_game_panel.activeInHierarchy, 60f));
     }
+
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void Space_asks_for_a_new_wave_while_no_ring_is_shown_and_presses_the_focused_bubble_once_it_is(string scene)
+    {
+        using var rig = BubbleRig.Open(scene, levelTimes: new[] { 60 });
+        rig.WaitForWave();
+        var pops = rig.Correct + rig.Incorrect;
+        var wave = rig.Bubbles.Select(b => b.Obj).ToHashSet();
+
+        rig.Host.PressKey(Key.Space);
+        rig.WaitForWave();
+        Assert.Contains(rig.Bubbles, b => !wave.Contains(b.Obj));
+        Assert.Equal(pops, rig.Correct + rig.Incorrect);
+        Assert.Null(rig.Engine.Focus.Focused);
+
+        rig.Host.PressKey(Key.Tab);
+        Assert.True(new KeyPlayer(rig.Host, scanning: false).Bring(o => rig.Bubbles.Any(b => b.Obj == o)), "the ring never came to a bubble");
+        rig.Host.PressKey(Key.Space);
+        rig.Host.Step(2);
+        Assert.Equal(pops + 1, rig.Correct + rig.Incorrect);
+    }
 }
