@@ -19,12 +19,13 @@ public sealed class SpokenWords : Behaviour
     public const int SortingOrder = 29000;
 
     /// <summary>The strip along the top edge in which the words stand (canvas units, y up from the centre).</summary>
-    public const float StripTop = DesignSpace.Height / 2f - 10f;
-    public const float PillHeight = 132f;
-    public const float FontSize = 92f;
+    public const float StripTop = DesignSpace.Height / 2f - 6f;
+    public const float PillHeight = 140f;
+    public const float FontSize = 108f;
     private const float Padding = 56f;
     private const float Margin = 24f;
     private const float WidestPill = 900f;
+    private const float RatherSmaller = 0.8f;
 
     private GameObject _pill = null!;
     private Image _back = null!;
@@ -46,8 +47,8 @@ public sealed class SpokenWords : Behaviour
         engine.DontDestroyOnLoad(root);
         var words = root.AddComponent<SpokenWords>();
         var pill = root.Element("Words_Pill", new Vector2(0, StripTop - PillHeight / 2f), new Vector2(WidestPill, PillHeight));
-        words._rim = pill.Panel("Rim", Vector2.Zero, new Vector2(WidestPill, PillHeight), Color.Hex("#2b3a67cc"), radius: PillHeight / 2f);
-        words._back = pill.Panel("Back", Vector2.Zero, new Vector2(WidestPill - 12f, PillHeight - 12f), Color.Hex("#fffaf0f2"), radius: (PillHeight - 12f) / 2f);
+        words._rim = pill.Panel("Rim", Vector2.Zero, new Vector2(WidestPill, PillHeight), Color.Hex("#8c98d8"), radius: PillHeight / 2f);
+        words._back = pill.Panel("Back", Vector2.Zero, new Vector2(WidestPill - 12f, PillHeight - 12f), Color.Hex("#fffdf6f2"), radius: (PillHeight - 12f) / 2f);
         words._label = pill.Label("Words", "", new Vector2(0, 4), new Vector2(WidestPill - Padding, PillHeight - 12f), FontSize, Color.Hex("#2b3a67"));
         words._label.outlineColor = Color.White;
         words._label.outlineWidth = 6f;
@@ -90,9 +91,19 @@ public sealed class SpokenWords : Behaviour
 
     private void Show(string text)
     {
-        var (centre, room) = FreeGap();
+        // Clear of what can be pressed, always; over as little of the band's pictures and counts as the room allows.
+        var pressable = Taken(PressableAreas.Of(Engine).Where(t => t.Target.GetComponentInParent<SpokenWords>() == null).Select(t => (t.Centre, t.Size)));
+        var needed = TextWidth(text, FontSize) + Padding;
+        var (gapCentre, room) = FreeGap(pressable);
+        var soft = Taken(SmallPictures());
+        var (centre, covered) = LeastCovering(gapCentre, room, MathF.Min(needed, room - 2f * Margin), soft);
+        var fontSize = FontSize;
+        // A little smaller between the band's pictures reads better than big over one of them.
+        var smaller = TextWidth(text, FontSize * RatherSmaller) + Padding;
+        if (covered > 0f && smaller <= room - 2f * Margin && LeastCovering(gapCentre, room, smaller, soft) is { Covered: <= 0f } clear)
+            (centre, fontSize) = (clear.Centre, FontSize * RatherSmaller);
         var maxWidth = MathF.Min(WidestPill, room - 2f * Margin);
-        var size = FontSize;
+        var size = fontSize;
         var width = TextWidth(text, size);
         if (width + Padding > maxWidth) size = MathF.Max(FontSize * TextFit.SmallestScale, size * (maxWidth - Padding) / width);
         width = MathF.Min(maxWidth, TextWidth(text, size) + Padding);
@@ -111,21 +122,37 @@ public sealed class SpokenWords : Behaviour
     private float TextWidth(string text, float size) =>
         Engine.TextFont is { } font ? TextFit.Widest(font, text, size) : text.Length * size * 0.55f;
 
-    /// <summary>The widest stretch of the top strip that nothing pressable reaches into: (centre x, width).</summary>
-    private (float Centre, float Width) FreeGap()
+    private static readonly Vector2 StripCentre = new(0, StripTop - PillHeight / 2f);
+    private static readonly Vector2 StripSize = new(DesignSpace.Width, PillHeight + 2f * Margin);
+
+    /// <summary>The stretches of the strip's width that these rectangles reach into, left to right.</summary>
+    private static List<(float From, float To)> Taken(IEnumerable<(Vector2 Centre, Vector2 Size)> rects) =>
+        rects.Where(t => PressableAreas.Overlap(StripCentre, StripSize, t.Centre, t.Size))
+            .Select(t => (From: t.Centre.X - t.Size.X / 2f, To: t.Centre.X + t.Size.X / 2f))
+            .ToList();
+
+    /// <summary>The band's icons and counts (the clock, the faces and their numbers, a bar's star), not its long bars and backs.</summary>
+    private IEnumerable<(Vector2, Vector2)> SmallPictures()
+    {
+        const float small = 260f;
+        foreach (var o in Engine.AllObjects())
+        {
+            if (!o.activeInHierarchy || !o.IsUI || o.GetComponentInParent<SpokenWords>() != null) continue;
+            if (o.GetComponent<UIRect>() is not { } rect) continue;
+            var shows = o.Components.Any(c => c is Image { enabled: true } or TextLabel { enabled: true, text.Length: > 0 });
+            if (!shows) continue;
+            var (centre, size) = rect.CanvasRect();
+            if (size.X <= small && size.Y <= small) yield return (centre, size);
+        }
+    }
+
+    /// <summary>The widest stretch of the top strip free of <paramref name="taken"/>: (centre x, width).</summary>
+    private static (float Centre, float Width) FreeGap(List<(float From, float To)> taken)
     {
         const float left = -DesignSpace.Width / 2f, right = DesignSpace.Width / 2f;
-        var stripCentre = new Vector2(0, StripTop - PillHeight / 2f);
-        var stripSize = new Vector2(DesignSpace.Width, PillHeight + 2f * Margin);
-        var taken = PressableAreas.Of(Engine)
-            .Where(t => t.Target.GetComponentInParent<SpokenWords>() == null)
-            .Where(t => PressableAreas.Overlap(stripCentre, stripSize, t.Centre, t.Size))
-            .Select(t => (From: t.Centre.X - t.Size.X / 2f, To: t.Centre.X + t.Size.X / 2f))
-            .OrderBy(t => t.From)
-            .ToList();
         var best = (Centre: 0f, Width: 0f);
         var at = left;
-        foreach (var (from, to) in taken.Append((right, right)))
+        foreach (var (from, to) in taken.OrderBy(t => t.From).Append((right, right)))
         {
             var gap = from - at;
             // Of two equal gaps the one nearer the middle reads better.
@@ -133,10 +160,26 @@ public sealed class SpokenWords : Behaviour
                 best = (at + gap / 2f, gap);
             at = MathF.Max(at, to);
         }
-        // A gap wider than the pill needs: stand nearest the middle of the screen within it.
-        var half = MathF.Min(WidestPill, best.Width - 2f * Margin) / 2f;
-        var lo = best.Centre - best.Width / 2f + Margin + half;
-        var hi = best.Centre + best.Width / 2f - Margin - half;
-        return (lo <= hi ? Math.Clamp(0f, lo, hi) : best.Centre, best.Width);
+        return best;
+    }
+
+    /// <summary>
+    /// Where in the gap a pill of <paramref name="width"/> covers least of <paramref name="soft"/>; of equal
+    /// places the one nearest the middle of the screen.
+    /// </summary>
+    private static (float Centre, float Covered) LeastCovering(float gapCentre, float gapWidth, float width, List<(float From, float To)> soft)
+    {
+        var lo = gapCentre - gapWidth / 2f + Margin + width / 2f;
+        var hi = gapCentre + gapWidth / 2f - Margin - width / 2f;
+        if (lo > hi) return (gapCentre, 0f);
+        float Covered(float x) => soft.Sum(t => MathF.Max(0f, MathF.Min(t.To, x + width / 2f) - MathF.Max(t.From, x - width / 2f)));
+        var best = Math.Clamp(0f, lo, hi);
+        var least = Covered(best);
+        for (var x = lo; x <= hi; x += 8f)
+        {
+            var c = Covered(x);
+            if (c < least - 0.5f || (MathF.Abs(c - least) <= 0.5f && MathF.Abs(x) < MathF.Abs(best))) (best, least) = (x, c);
+        }
+        return (best, least);
     }
 }
