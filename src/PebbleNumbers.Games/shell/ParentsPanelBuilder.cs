@@ -184,34 +184,34 @@ public static class ParentsPanelBuilder
         var close = page.PictureButton("Access_Close", "ui/button_close", new Vector2(805, 390), new Vector2(130, 130), p.Button_CloseAccess);
         close.gameObject.AddComponent<EscapeButton>();
 
-        TextLabel Name(string name, float y) => page.Label(name + "_Label", "", new Vector2(-400, y), new Vector2(780, 80), 46, Ink, TextAlign.Left);
+        TextLabel Name(string name, float y) => page.Label(name + "_Label", "", new Vector2(-480, y), new Vector2(620, 80), 46, Ink, TextAlign.Left);
         PillPair Switch(string key, float y)
         {
             var first = Pill(page, key + "_On", new Vector2(AccessChoices - 95, y), () => p.Button_Aid(key, true));
             var second = Pill(page, key + "_Off", new Vector2(AccessChoices + 95, y), () => p.Button_Aid(key, false));
             return new PillPair(first, second, on, off);
         }
-        a.Scanning = Name("Scanning", 255);
-        var scanning = Switch(AccessSettings.Scanning, 255);
-        a.ScanPace = Name("Scan_Pace", 130);
+        a.Scanning = Name("Scanning", 235);
+        var scanning = Switch(AccessSettings.Scanning, 235);
+        a.ScanPace = Name("Scan_Pace", 110);
         var count = AccessSettings.SlowestScan - AccessSettings.FastestScan + 1;
         var pace = new (Image, TextLabel)[count];
         for (var i = 0; i < count; i++)
         {
             var seconds = AccessSettings.FastestScan + i;
-            pace[i] = Pill(page, "ScanSeconds_" + seconds, new Vector2(AccessChoices + (i - (count - 1) / 2f) * 170f, 130), () => p.Button_ScanPace(seconds), 150);
+            pace[i] = Pill(page, "ScanSeconds_" + seconds, new Vector2(AccessChoices + (i - (count - 1) / 2f) * 170f, 110), () => p.Button_ScanPace(seconds), 150);
         }
         a.Pace = new ChoicePills(pace, on, off);
-        a.WordsShown = Name("Words_Shown", -10);
-        var words = Switch(AccessSettings.WordsShown, -10);
-        a.CalmMotion = Name("Calm_Motion", -135);
-        var calm = Switch(AccessSettings.CalmMotion, -135);
-        a.ColourPatterns = Name("Colour_Patterns", -260);
-        var patterns = Switch(AccessSettings.ColourPatterns, -260);
+        a.WordsShown = Name("Words_Shown", -45);
+        var words = Switch(AccessSettings.WordsShown, -45);
+        a.CalmMotion = Name("Calm_Motion", -170);
+        var calm = Switch(AccessSettings.CalmMotion, -170);
+        a.ColourPatterns = Name("Colour_Patterns", -295);
+        var patterns = Switch(AccessSettings.ColourPatterns, -295);
         // In the order of AccessSettings.Switches.
         a.Switches = new[] { scanning, words, calm, patterns };
         // A thin line between the scan's two rows and the others, which stand alone.
-        page.Panel("Scan_Line", new Vector2(0, 60), new Vector2(1500, 4), Line, radius: 2);
+        page.Panel("Scan_Line", new Vector2(-15, 33), new Vector2(1550, 4), Line, radius: 2);
         page.SetActive(false);
         return a;
     }
