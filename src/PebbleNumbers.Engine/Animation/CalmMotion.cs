@@ -24,7 +24,7 @@ public static class CalmMotion
     public static bool IsOn(Engine engine)
     {
         var stored = engine.Settings.GetString(Setting).Trim();
-        return stored.Length == 0 ? engine.CalmMotionByDefault : !engine.Settings.IsSwitchedOff(Setting);
+        return stored.Length == 0 ? engine.CalmMotionByDefault : engine.Settings.IsSwitchedOn(Setting);
     }
 
     /// <summary>

@@ -44,7 +44,7 @@ internal sealed class FocusSystem
 
     public bool Carrying => _carrying;
 
-    public bool ScanEnabled => _engine.Settings.GetString(ScanEnabledKey).Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
+    public bool ScanEnabled => _engine.Settings.IsSwitchedOn(ScanEnabledKey);
 
     /// <summary>Seconds between two scanning steps: a whole number from 1 to 4, 2 when unset or odd.</summary>
     public float ScanSeconds =>

@@ -63,6 +63,12 @@ public sealed class StoredSettings
     /// </summary>
     public bool IsSwitchedOff(string key) => GetString(key).Trim().Equals("false", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>
+    /// True when the key holds "true" in any letter case and with any spaces around it: the one reading of a
+    /// switch that is off until a parent turns it on (the aids). Anything else, a missing key too, is off.
+    /// </summary>
+    public bool IsSwitchedOn(string key) => GetString(key).Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
+
     public void SetString(string key, string value)
     {
         lock (_values) _values[key] = value ?? "";

@@ -39,7 +39,7 @@ public sealed class SpokenWords : Behaviour
     /// <summary>The pill's rectangle on the canvas (centre, size) while words are shown.</summary>
     public (Vector2 Centre, Vector2 Size) Box => (new Vector2(_pill.localPosition.X, _pill.localPosition.Y), Rect(_rim).size);
 
-    public static bool IsOn(StoredSettings settings) => settings.GetString(Setting).Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
+    public static bool IsOn(StoredSettings settings) => settings.IsSwitchedOn(Setting);
 
     internal static SpokenWords Build(Engine engine)
     {

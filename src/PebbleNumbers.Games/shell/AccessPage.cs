@@ -22,8 +22,7 @@ public static class AccessSettings
     /// <summary>The switches, in the panel's order (the pace belongs to scanning).</summary>
     public static readonly string[] Switches = { Scanning, WordsShown, CalmMotion, ColourPatterns };
 
-    public static bool IsOn(StoredSettings settings, string key) =>
-        settings.GetString(key).Trim().Equals("true", StringComparison.OrdinalIgnoreCase);
+    public static bool IsOn(StoredSettings settings, string key) => settings.IsSwitchedOn(key);
 
     /// <summary>Seconds the scan stays on each target: the stored 1 to 4, else 2.</summary>
     public static int ScanPace(StoredSettings settings) =>
@@ -75,8 +74,9 @@ internal sealed class AccessPage
 
     public bool IsOpen => Page.activeSelf;
 
-    public void Show(StoredSettings settings, ParentTexts t)
+    public void Show(Engine engine, ParentTexts t)
     {
+        var settings = engine.Settings;
         Title.text = t.Access;
         Scanning.text = t.Scanning;
         ScanPace.text = t.ScanPace;
@@ -86,7 +86,9 @@ internal sealed class AccessPage
         for (var i = 0; i < Switches.Length; i++)
         {
             Switches[i].SetTexts(t.On, t.Off);
-            Switches[i].Show(AccessSettings.IsOn(settings, AccessSettings.Switches[i]));
+            // Calm motion shows what is in effect: the desktop's wish while the parent has not chosen.
+            var key = AccessSettings.Switches[i];
+            Switches[i].Show(key == AccessSettings.CalmMotion ? PebbleNumbers.Platform.CalmMotion.IsOn(engine) : AccessSettings.IsOn(settings, key));
         }
         Pace.SetTexts(i => t.Seconds(AccessSettings.FastestScan + i));
         Pace.Show(AccessSettings.ScanPace(settings) - AccessSettings.FastestScan);

@@ -178,7 +178,7 @@ public sealed class ParentsPanel : Behaviour
         var texts = ParentTexts.For(Engine.Texts);
         labels.Apply(texts);
         languages.Show(Engine.Texts, Engine.Texts.Language, texts.Voice);
-        access.Show(Engine.Settings, texts);
+        access.Show(Engine, texts);
         sound.Show(Engine.Audio.SoundOn);
         music.Show(Engine.Audio.MusicOn);
         adverts.Show(!Engine.Settings.IsSwitchedOff(HouseAdNetwork.EnabledSetting));

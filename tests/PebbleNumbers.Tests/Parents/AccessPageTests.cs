@@ -69,6 +69,24 @@ public sealed class AccessPageTests
     }
 
     [Theory]
+    [InlineData(null, true, true)]
+    [InlineData(null, false, false)]
+    [InlineData("false", true, false)]
+    [InlineData("true", false, true)]
+    public void The_calm_motion_row_shows_what_is_in_effect_the_desktops_wish_while_nothing_is_stored(string? stored, bool desktopWish, bool shownOn)
+    {
+        using var log = new DebugLog(echoToStderr: false);
+        var settings = new StoredSettings(log);
+        if (stored != null) settings.SetString(AccessSettings.CalmMotion, stored);
+        using var host = Menu(settings);
+        host.Engine.CalmMotionByDefault = desktopWish;
+        OpenPage(host);
+        var row = Panel(host).access.Switches[Array.IndexOf(AccessSettings.Switches, AccessSettings.CalmMotion)];
+        Assert.Equal(shownOn, row.FirstChosen);
+        Assert.Equal(shownOn, CalmMotion.IsOn(host.Engine));
+    }
+
+    [Theory]
     [InlineData("", 2)]
     [InlineData("3", 3)]
     [InlineData(" 4 ", 4)]

@@ -177,7 +177,8 @@ public sealed class ColourPatternTests
 
     [Theory]
     [InlineData(null, false)]
-    [InlineData("", true)]
+    [InlineData("", false)]
+    [InlineData("yes", false)]
     [InlineData("true", true)]
     [InlineData(" TRUE ", true)]
     [InlineData("false", false)]

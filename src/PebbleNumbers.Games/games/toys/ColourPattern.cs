@@ -18,7 +18,7 @@ public sealed class ColourPattern : Behaviour
     public string colourKey = "";
 
     /// <summary>Off unless the parents set it: a missing key is off, and "false" in any case is off.</summary>
-    public static bool IsOn(StoredSettings settings) => settings.HasKey(Setting) && !settings.IsSwitchedOff(Setting);
+    public static bool IsOn(StoredSettings settings) => settings.IsSwitchedOn(Setting);
 
     /// <summary>Shows the pattern of another colour, already in the state the setting asks for.</summary>
     public void Show(string key, Texture texture)
