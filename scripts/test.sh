@@ -56,7 +56,9 @@ if [ "$NATIVE_OK" != 1 ]; then
   echo "The native monkey run needs $NATIVE_WHY" >&2
   exit 1
 fi
-dotnet publish tests/PebbleNumbers.NativeMonkey -c Release -r "$NATIVE_RID" -p:PublishAot=true -o out/native-monkey -v quiet -nologo
+# One build node: the monkey reaches the desktop project both through the headless host and as an
+# executable of its own, and two nodes building it at once collide on its output files.
+dotnet publish tests/PebbleNumbers.NativeMonkey -c Release -r "$NATIVE_RID" -p:PublishAot=true -o out/native-monkey -v quiet -nologo -maxcpucount:1
 out/native-monkey/PebbleNumbers.NativeMonkey 180
 
 # The family packages, built from the native game and checked as a family meets them (packaging/check.sh).
