@@ -8,7 +8,7 @@ public sealed class DebugLog : IDisposable
 {
     private readonly object _gate = new();
     private readonly List<string> _lines = new();
-    private StreamWriter? _file;
+    private Stream? _file;
     private readonly string? _path;
     private readonly bool _echo;
     private long _fileBytes;
@@ -16,6 +16,7 @@ public sealed class DebugLog : IDisposable
     /// <summary>
     /// A log file past this size is set aside as "*.old" (one generation) and begun anew, at start and while
     /// running: lines written every frame (a finished car game logs one per frame) never fill the disk.
+    /// The size is the file's own, with what another copy of the game appended to it.
     /// </summary>
     public const long MaxFileBytes = 4L * 1024 * 1024;
 
@@ -38,22 +39,27 @@ public sealed class DebugLog : IDisposable
         }
     }
 
+    // Appended to as the system means it: a second copy of the game (or a second start that logs before
+    // it gives way) adds its lines after the first one's instead of writing over them.
     private void Open()
     {
-        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var stream = AppendFile.Open(_path!);
         _fileBytes = stream.Length;
-        _file = new StreamWriter(stream) { AutoFlush = true };
+        _file = stream;
     }
 
     private void RotateIfFull()
     {
-        if (_file == null || _fileBytes <= MaxFileBytes) return;
+        if (_file == null) return;
         try
         {
+            if ((_file is AppendFile shared ? shared.Length : _fileBytes) <= MaxFileBytes) return;
             var full = _file;
             _file = null;
+            // Another writer that already set this file aside began the one now at the path: that one is not moved.
+            var ours = full is not AppendFile moved || moved.StillWhereOpened;
             full.Dispose();
-            File.Move(_path!, _path + ".old", overwrite: true);
+            if (ours) File.Move(_path!, _path + ".old", overwrite: true);
             Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -94,8 +100,11 @@ public sealed class DebugLog : IDisposable
             if (_file == null) return;
             try
             {
-                _file.WriteLine(line);
-                _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                // One write a line, so another writer's never lands inside it.
+                var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+                _file.Write(bytes);
+                _file.Flush();
+                _fileBytes += bytes.Length;
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException) { LostLines(); }
             RotateIfFull();
@@ -114,7 +123,7 @@ public sealed class DebugLog : IDisposable
     }
 
     /// <summary>
-    /// Closes the file. Lines that a full disk kept in the writer's buffer are given up: closing the
+    /// Closes the file. Lines that a full disk kept in a buffer are given up: closing the
     /// log never stops the game, and a line written after it (a save on a worker) still reaches stderr.
     /// </summary>
     public void Dispose()
@@ -125,12 +134,7 @@ public sealed class DebugLog : IDisposable
             _file = null;
             if (file == null) return;
             try { file.Dispose(); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
-            {
-                LostLines();
-                // The writer failed to flush; its stream still holds the file open.
-                try { file.BaseStream.Dispose(); } catch (Exception) { }
-            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException) { LostLines(); }
         }
     }
 
@@ -139,6 +143,6 @@ public sealed class DebugLog : IDisposable
     {
         _echo = false;
         _path = name;
-        _file = new StreamWriter(stream) { AutoFlush = true };
+        _file = stream;
     }
 }

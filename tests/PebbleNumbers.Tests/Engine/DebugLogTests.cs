@@ -27,6 +27,61 @@ public sealed class DebugLogTests
         Assert.EndsWith("the newest line", File.ReadAllText(path).TrimEnd());
     }
 
+    public static TheoryData<int> LineLengths => new() { 20, 3000 };
+
+    // Two copies of the game, or a second start that logs before it gives way to the first: each line
+    // lands whole after what is there, whatever the other writer wrote since.
+    [Theory]
+    [MemberData(nameof(LineLengths))]
+    public void Two_writers_to_one_log_lose_no_line_and_split_none(int length)
+    {
+        using var temp = new TempDirectory();
+        var path = Path.Combine(temp.Path, "game.log");
+        using var first = new DebugLog(path, echoToStderr: false);
+        using var second = new DebugLog(path, echoToStderr: false);
+        string Line(char writer, int i) => $"{writer}{i:D3}" + new string(writer, length);
+
+        // Taking turns, then both at once.
+        for (var i = 0; i < 20; i++)
+        {
+            first.Info(Line('a', i));
+            second.Info(Line('b', i));
+        }
+        Parallel.Invoke(
+            () => { for (var i = 20; i < 300; i++) first.Info(Line('a', i)); },
+            () => { for (var i = 20; i < 300; i++) second.Info(Line('b', i)); });
+
+        var written = File.ReadAllLines(path);
+        var expected = Enumerable.Range(0, 300).SelectMany(i => new[] { Line('a', i), Line('b', i) }).Order(StringComparer.Ordinal);
+        Assert.Equal(expected, written.Order(StringComparer.Ordinal));
+        // Each writer's own lines keep their order.
+        Assert.Equal(Enumerable.Range(0, 300).Select(i => Line('a', i)), written.Where(l => l[0] == 'a'));
+    }
+
+    [Fact]
+    public void Two_writers_past_the_limit_set_the_log_aside_once_and_lose_no_line_of_the_last_two_files()
+    {
+        using var temp = new TempDirectory();
+        var path = Path.Combine(temp.Path, "game.log");
+        using var first = new DebugLog(path, echoToStderr: false);
+        using var second = new DebugLog(path, echoToStderr: false);
+        string Line(char writer, int i) => $"{writer}{i:D5}" + new string(writer, 994);
+
+        // Together about one and a half times the limit: the log is set aside once, by whichever writer
+        // sees it full first; the other, still on the file set aside, must not set aside the new one.
+        var each = (int)(DebugLog.MaxFileBytes * 3 / 4 / 1000);
+        for (var i = 0; i < each; i++)
+        {
+            first.Info(Line('a', i));
+            second.Info(Line('b', i));
+        }
+
+        var kept = File.ReadAllLines(path + ".old").Concat(File.ReadAllLines(path)).ToList();
+        var expected = Enumerable.Range(0, each).SelectMany(i => new[] { Line('a', i), Line('b', i) });
+        Assert.Equal(expected.Order(StringComparer.Ordinal), kept.Order(StringComparer.Ordinal));
+        Assert.InRange(new FileInfo(path).Length, 1, DebugLog.MaxFileBytes);
+    }
+
     [Fact]
     public void A_full_disk_never_stops_the_game_neither_while_logging_nor_when_the_log_is_closed()
     {
