@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using PebbleNumbers.Platform;
-using Raylib_cs;
 
 namespace PebbleNumbers.Host.Desktop;
 
@@ -32,6 +31,7 @@ internal sealed class ScreenAwake
             start.ArgumentList.Add("suspend");
             start.ArgumentList.Add("0x" + window.ToString("x"));
             Process.Start(start)?.Dispose();
+            _log.Info($"Keeping the screen awake while window 0x{window:x} is open");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
@@ -39,8 +39,9 @@ internal sealed class ScreenAwake
         }
     }
 
-    private static unsafe ulong WindowId() =>
-        OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null or "" ? (ulong)Raylib.GetWindowHandle() : 0;
+    // xdg-screensaver wants the X window's id; Raylib's handle is GLFW's pointer, no id of the server's.
+    private static ulong WindowId() =>
+        OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null or "" ? X11WindowId.Find(DesktopHost.Title) : 0;
 
     private static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)

@@ -85,11 +85,18 @@ public sealed class RunningGame : IDisposable
     }
 
     /// <summary>The game started on a display, with the XDG folders of <paramref name="home"/>.</summary>
-    public static RunningGame Start(GameHome home, string display, params string[] gameArgs)
+    public static RunningGame Start(GameHome home, string display, params string[] gameArgs) =>
+        Start(home, display, new Dictionary<string, string?>(), gameArgs);
+
+    /// <summary>The same, in an environment the test changes (null removes a variable).</summary>
+    public static RunningGame Start(GameHome home, string display, IReadOnlyDictionary<string, string?> environment, params string[] gameArgs)
     {
         var start = home.GameStart(gameArgs);
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (k, v) in environment)
+            if (v == null) start.Environment.Remove(k);
+            else start.Environment[k] = v;
         return new RunningGame(start);
     }
 
