@@ -135,6 +135,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Keys pressed so close together that they land in one frame, as fast typing or mashing gives.</summary>
+    public void PressKeys(params Key[] keys)
+    {
+        _keys.UnionWith(keys);
+        Step();
+    }
+
     public void PointerDown(Vector2 screen)
     {
         _pointer = screen;

@@ -33,7 +33,10 @@ internal sealed class FocusSystem
     private bool _synthDown;
     private bool _releaseNext;
     private bool _carrying;
+    private GameObject? _carried;
+    private Vector2 _carryFrom;
     private bool _releasing;
+    private HashSet<Key> _deferred = new();
     private Vector2 _synthPoint;
     private double _scanAt = double.NaN;
 
@@ -63,8 +66,25 @@ internal sealed class FocusSystem
             // A finger on the screen: the keyboard stands back until it lifts.
             if (!scanning) _shown = false;
             _carrying = false;
+            _carried = null;
             _releasing = false;
+            _deferred.Clear();
             return input;
+        }
+        if (_deferred.Count > 0)
+        {
+            keys = new HashSet<Key>(keys);
+            keys.UnionWith(_deferred);
+            _deferred.Clear();
+            input = new InputFrame { KeysPressed = keys, Pointer = input.Pointer, PointerDown = input.PointerDown };
+        }
+        // A press and a move in one frame (fast keys, mashing): the press goes to what the child saw lit,
+        // the move follows in the next frame, so Enter then Down picks the toy up and carries it down.
+        if ((_shown || scanning) && (keys.Contains(Key.Enter) || keys.Contains(Key.Space)) && MoveKeys(keys).ToArray() is { Length: > 0 } moves)
+        {
+            _deferred.UnionWith(moves);
+            keys = new HashSet<Key>(keys.Except(moves));
+            input = new InputFrame { KeysPressed = keys, Pointer = input.Pointer, PointerDown = input.PointerDown };
         }
         var used = new HashSet<Key>();
         var release = _releaseNext;
@@ -82,6 +102,25 @@ internal sealed class FocusSystem
 
         var targets = Targets();
         var now = _engine.Time.realTime;
+        if (_carrying)
+        {
+            // A panel came over the places to carry it to, what is held went, or the input guard held the
+            // press back: let go at its place, uncounted, so the next press goes to what is lit.
+            var over = _carried is { activeInHierarchy: true } c ? CarryTargets(targets, c) : null;
+            if (over == null || over.Count < 2 || _engine.Pointer.HoldsBackPress)
+            {
+                _carrying = false;
+                _carried = null;
+                _synthDown = false;
+                _releasing = true;
+                _synthPoint = _carryFrom;
+                // A key of this frame waits for the next, when the ring is on what is there now.
+                var waiting = keys.Where(k => k is Key.Enter or Key.Space || MoveKeys(keys).Contains(k)).ToArray();
+                _deferred.UnionWith(waiting);
+                return With(input, keys.Except(waiting), down: false);
+            }
+            targets = over;
+        }
         var current = _focused is { IsDestroyed: false } && targets.Any(t => t.Receiver == _focused) ? targets.First(t => t.Receiver == _focused) : (Target?)null;
         if (current == null && _focused != null)
         {
@@ -146,9 +185,14 @@ internal sealed class FocusSystem
             if (current is { } c) _synthPoint = c.Point;
             if (press)
             {
+                // Let go: the ring goes back with the finger to what was carried (back at its place after a
+                // miss), or, if the drop took it away, to what is nearest its place.
                 _carrying = false;
                 _synthDown = false;
                 _releasing = true;
+                _focused = _carried;
+                _lastPoint = _carryFrom;
+                _carried = null;
                 return With(input, keys.Except(used), down: false);
             }
             return With(input, keys.Except(used), down: true);
@@ -157,7 +201,12 @@ internal sealed class FocusSystem
         {
             _synthPoint = pressed.Point;
             _synthDown = true;
-            if (pressed.Carry) _carrying = true;
+            if (pressed.Carry)
+            {
+                _carrying = true;
+                _carried = pressed.Receiver;
+                _carryFrom = pressed.Point;
+            }
             else _releaseNext = true;
             return With(input, keys.Except(used), down: true);
         }
@@ -183,6 +232,20 @@ internal sealed class FocusSystem
         _focused = t.Receiver;
         _lastPoint = t.Point;
         return t;
+    }
+
+    private static IEnumerable<Key> MoveKeys(HashSet<Key> keys) =>
+        new[] { Key.Tab, Key.BackTab, Key.Left, Key.Right, Key.Up, Key.Down }.Where(keys.Contains);
+
+    /// <summary>
+    /// While something is carried the held finger can only move on: the targets are what hears it come
+    /// over (the baskets) and the carried thing's own place, where a press puts it back.
+    /// </summary>
+    private List<Target> CarryTargets(List<Target> targets, GameObject carried)
+    {
+        var over = targets.Where(t => t.Receiver != carried && PointerSystem.Receiver(t.Shape, PointerEventKind.Enter) != null).ToList();
+        over.Add(new Target(carried, carried, _carryFrom, _seen.GetValueOrDefault(carried), Carry: true));
+        return over;
     }
 
     private static Key? ArrowPressed(HashSet<Key> keys) =>
