@@ -53,19 +53,12 @@ rm -rf -- "$app"
 mkdir -p "$app" "$(dirname "$desktop")" "$(dirname "$icon")"
 cp -R "$build/." "$app/"
 rm -f "$app"/*.dbg
-if [ -x "$app/$exe" ]; then run="$app/$exe"; else run="$(command -v dotnet) $app/$exe.dll"; fi
+# The menu entry is the packages' own, started from here. Exec quotes each word: inside the quotes
+# ", `, $ and \ take a backslash, which the file's own escaping doubles; a % is doubled.
+quote() { printf '"%s"' "$(printf '%s' "$1" | sed 's/\\/\\\\\\\\/g; s/["`$]/\\\\&/g; s/%/%%/g')"; }
+if [ -x "$app/$exe" ]; then run=$(quote "$app/$exe"); else run="$(quote "$(command -v dotnet)") $(quote "$app/$exe.dll")"; fi
 cp src/PebbleNumbers.Games/assets/art/icon.svg "$icon"
-cat >"$desktop" <<DESKTOP
-[Desktop Entry]
-Type=Application
-Name=Pebble Numbers
-Comment=Number games for children of three to six: count, trace, pop and play
-Exec=$run
-Icon=pebble-numbers
-Terminal=false
-Categories=Education;Game;
-Keywords=numbers;counting;children;kids;learning;
-DESKTOP
+EXEC_LINE="$run" awk '/^Exec=/ { print "Exec=" ENVIRON["EXEC_LINE"]; next } { print }' packaging/pebble-numbers.desktop >"$desktop"
 printf '%s\n' "$app" "$desktop" "$icon" >"$list"
 refresh_menus
 echo "Pebble Numbers is installed: it is in your desktop's menu (Education, Game); to remove it: $0 --uninstall"

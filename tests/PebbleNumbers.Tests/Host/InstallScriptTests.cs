@@ -12,7 +12,8 @@ public sealed class InstallScriptTests
     public void Install_puts_a_menu_entry_icon_and_the_game_in_place_and_uninstall_takes_exactly_those_away()
     {
         using var temp = new TempDirectory();
-        var data = Path.Combine(temp.Path, "data");
+        // A home folder's name may hold a space.
+        var data = Path.Combine(temp.Path, "my data");
         var build = Path.Combine(temp.Path, "build");
         Directory.CreateDirectory(Path.Combine(build, "assets", "art"));
         File.WriteAllText(Path.Combine(build, "PebbleNumbers"), "#!/bin/sh\n");
@@ -36,8 +37,8 @@ public sealed class InstallScriptTests
         var entry = File.ReadAllLines(Path.Combine(data, "applications", "pebble-numbers.desktop"));
         Assert.Contains("Name=Pebble Numbers", entry);
         Assert.Contains("Icon=pebble-numbers", entry);
-        Assert.Contains("Categories=Education;Game;", entry);
-        Assert.Contains($"Exec={Path.Combine(app, "PebbleNumbers")}", entry);
+        Assert.Contains("Categories=Education;Game;KidsGame;", entry);
+        Assert.Equal(new[] { Path.Combine(app, "PebbleNumbers") }, MenuEntries.Command(entry));
         Assert.Contains(entry, l => l.StartsWith("Comment=", StringComparison.Ordinal));
 
         (code, output) = Run(data, build, "--uninstall");
@@ -49,7 +50,7 @@ public sealed class InstallScriptTests
         Assert.True(File.Exists(Path.Combine(data, "applications", "other.desktop")));
     }
 
-    private static (int Code, string Output) Run(string data, string build, params string[] args)
+    internal static (int Code, string Output) Run(string data, string build, params string[] args)
     {
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(RepoRoot(), "scripts", "install.sh"));
@@ -62,7 +63,7 @@ public sealed class InstallScriptTests
         return (p.ExitCode, output);
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PebbleNumbers.sln"))) dir = dir.Parent;
