@@ -7,8 +7,8 @@
 # Both carry the art already rasterized at the default window's sizes, so a first start draws every
 # screen at once. Needs dpkg-deb and Xvfb (the art is made by the game itself, in a virtual screen).
 # PEBBLE_BUILD=DIR packages an existing native build instead of publishing one.
-# PEBBLE_SCREENSHOT_BASE=https://... names the committed docs/*.png pictures under that address in the
-# AppStream metadata (screenshots must be web addresses there; without one they are left out).
+# PEBBLE_SCREENSHOT_BASE=https://... names the pictures of packaging/screenshots.tsv under that address
+# in the AppStream metadata (screenshots must be web addresses there; without one they are left out).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
@@ -20,6 +20,13 @@ version=$(sed -n 's:.*<Version>\([^<]*\)</Version>.*:\1:p' Directory.Build.props
 grep -q "^## $version (" CHANGELOG.md || die "CHANGELOG.md has no entry \"## $version (date)\" for the version $version"
 [ "$(uname -m)" = x86_64 ] || die "the packages are for x86_64 (amd64); this is $(uname -m)"
 for tool in dpkg-deb Xvfb gzip tar strip; do command -v "$tool" >/dev/null 2>&1 || die "$tool is needed (apt-get install dpkg-dev xvfb binutils)"; done
+
+work=$(mktemp -d "${TMPDIR:-/tmp}/pebble-package.XXXXXX")
+trap 'rm -rf -- "$work"' EXIT
+mkdir -p out
+# The metadata first: a wrong PEBBLE_SCREENSHOT_BASE is told before the long build.
+metainfo="$work/org.pebblenumbers.PebbleNumbers.metainfo.xml"
+packaging/metainfo.sh >"$metainfo" || die "the AppStream metadata could not be written"
 
 build="${PEBBLE_BUILD:-}"
 if [ -z "$build" ]; then
@@ -34,10 +41,6 @@ build=$(cd "$build" && pwd)
 for f in PebbleNumbers pebble-art assets; do [ -e "$build/$f" ] || die "no $f in the build $build (a native build is needed)"; done
 built=$("$build/PebbleNumbers" --version)
 [ "$built" = "$version" ] || die "the build in $build is version $built, not $version: build again"
-
-work=$(mktemp -d "${TMPDIR:-/tmp}/pebble-package.XXXXXX")
-trap 'rm -rf -- "$work"' EXIT
-mkdir -p out
 
 # ---- The program and its files, as they are shipped ----
 app="$work/app"
@@ -144,26 +147,6 @@ display, 4 on a display without OpenGL.
 MAN
 } >"$man"
 gzip -9n -c "$man" >"$man.gz"
-
-# AppStream releases from the changelog's headings, newest first.
-releases=$(sed -n 's/^## \([0-9][^ ]*\) (\([0-9-]*\))$/    <release version="\1" date="\2" \/>/p' CHANGELOG.md)
-shots=""
-if [ -n "${PEBBLE_SCREENSHOT_BASE:-}" ]; then
-  case "$PEBBLE_SCREENSHOT_BASE" in https://*) ;; *) die "PEBBLE_SCREENSHOT_BASE must be an https address" ;; esac
-  shots="  <screenshots>"
-  kind=default
-  for png in docs/*.png; do
-    caption=$(basename "$png" .png | sed 's/^screenshot-//; s/-/ /g')
-    shots+=$'\n'"    <screenshot type=\"$kind\"><caption>The ${caption} screen</caption><image>${PEBBLE_SCREENSHOT_BASE%/}/$png</image></screenshot>"
-    kind=extra
-  done
-  shots+=$'\n'"  </screenshots>"
-fi
-metainfo="$work/org.pebblenumbers.PebbleNumbers.metainfo.xml"
-RELEASES="$releases" SHOTS="$shots" awk '
-  /@RELEASES@/ { print ENVIRON["RELEASES"]; next }
-  /@SCREENSHOTS@/ { if (ENVIRON["SHOTS"] != "") print ENVIRON["SHOTS"]; next }
-  { print }' packaging/org.pebblenumbers.PebbleNumbers.metainfo.xml >"$metainfo"
 
 copyright="$work/copyright"
 OFL=$(sed 's/^[[:space:]]*$/./; s/^/ /' src/PebbleNumbers.Games/assets/fonts/OFL.txt) awk '/^@OFL@$/ { print ENVIRON["OFL"]; next } { print }' packaging/copyright >"$copyright"

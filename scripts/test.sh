@@ -17,8 +17,9 @@ done
 compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null || need+=(libgl1-mesa-dri)
 # The video screen decodes with the ffmpeg program (ffprobe comes with it).
 { command -v ffmpeg >/dev/null 2>&1 && command -v ffprobe >/dev/null 2>&1; } || need+=(ffmpeg)
-# The menu entries are checked as a desktop would judge them.
+# The menu entries and the AppStream metadata are checked as a desktop and a software centre judge them.
 command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
+command -v appstreamcli >/dev/null 2>&1 || need+=(appstream)
 # Decoders are started through setpriv, so that none outlives a killed game (util-linux; on Debian always there).
 command -v setpriv >/dev/null 2>&1 || need+=(util-linux)
 
