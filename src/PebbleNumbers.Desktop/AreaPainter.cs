@@ -121,10 +121,28 @@ internal sealed class AreaPainter
         var centre = Offset + new Vector2(cmd.X, cmd.Y) * Scale;
         var r = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
         var min = MathF.Min(w, h);
+        if (cmd.OutlineWidth > 0)
+        {
+            DrawFrame(r, cmd.CornerRadius * Scale, MathF.Min(cmd.OutlineWidth * Scale, min / 2), ToRaylib(cmd.Tint));
+            return;
+        }
         if (cmd.CornerRadius > 0 && min > 0)
             Raylib.DrawRectangleRounded(r, Math.Clamp(cmd.CornerRadius * Scale * 2 / min, 0f, 1f), 12, ToRaylib(cmd.Tint));
         else
             Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, w, h), new Vector2(w / 2, h / 2), cmd.Rotation, ToRaylib(cmd.Tint));
+    }
+
+    /// <summary>A frame inside the box: raylib draws a rounded outline's thickness outside the rectangle it is given, round a radius that is its inner one.</summary>
+    private static void DrawFrame(Rectangle box, float outerRadius, float width, RColor colour)
+    {
+        if (width <= 0) return;
+        var inner = new Rectangle(box.X + width, box.Y + width, box.Width - 2 * width, box.Height - 2 * width);
+        var innerMin = MathF.Min(inner.Width, inner.Height);
+        var innerRadius = MathF.Max(outerRadius - width, 0.5f);
+        if (innerMin <= 1f)
+            Raylib.DrawRectangleRounded(box, Math.Clamp(outerRadius * 2 / MathF.Min(box.Width, box.Height), 0f, 1f), 24, colour);
+        else
+            Raylib.DrawRectangleRoundedLinesEx(inner, Math.Clamp(innerRadius * 2 / innerMin, 0f, 1f), 24, width, colour);
     }
 
     private void DrawText(DrawCommand cmd)

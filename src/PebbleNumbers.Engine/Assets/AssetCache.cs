@@ -12,8 +12,12 @@ public sealed class AssetCache
     public const string VoiceSetting = "Voice";
     private const string FallbackVoice = "en";
 
+    // Hand-drawn button art is a few KiB; a big picture (a background) is no button's shape.
+    private const long MaxOutlineBytes = 256 * 1024;
+
     private readonly Dictionary<string, Texture> _textures = new();
     private readonly Dictionary<string, AudioClip> _clips = new();
+    private readonly Dictionary<string, ArtOutline?> _outlines = new();
     private readonly HashSet<string> _voiceFallbacks = new();
     private readonly DebugLog _log;
     private readonly StoredSettings _settings;
@@ -73,6 +77,28 @@ public sealed class AssetCache
     }
 
     public Sprite Sprite(string name, float pixelsPerUnit = 100f) => new(Art(name), pixelsPerUnit);
+
+    /// <summary>
+    /// The outer shape of a picture (<see cref="ArtOutline.FromSvg"/>), read once when first asked for;
+    /// null for missing, unreadable or huge art and for art drawn without a plain body shape.
+    /// </summary>
+    public ArtOutline? Outline(Texture texture)
+    {
+        if (_outlines.TryGetValue(texture.name, out var known)) return known;
+        ArtOutline? outline = null;
+        var path = ArtPath(texture.name);
+        try
+        {
+            if (!texture.IsMissing && new FileInfo(path) is { Exists: true, Length: <= MaxOutlineBytes })
+                outline = ArtOutline.FromSvg(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Art \"{texture.name}\" could not be read for its outline ({e.Message}); its box is used");
+        }
+        _outlines[texture.name] = outline;
+        return outline;
+    }
 
     /// <summary>A sound effect by name, e.g. "pop1".</summary>
     public AudioClip Sound(string name) => Clip("audio/" + name);

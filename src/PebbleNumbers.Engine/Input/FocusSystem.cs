@@ -11,7 +11,8 @@ namespace PebbleNumbers.Platform;
 /// judge it. The ring is hidden until Tab, Shift+Tab, Enter or an arrow no game reads shows it, and a
 /// pointer press hides it again; while it is hidden Space and the arrows a game reads keep their meaning
 /// there. With scanning on, the ring is always shown and moves by itself every few seconds, in the order
-/// the targets appeared (stable while they move), and Space or Enter presses.
+/// the targets appeared (stable while they move), and Space or Enter presses. The ring follows the
+/// target's outline: round around round buttons and bubbles, a rounded rectangle around the rest.
 /// </summary>
 internal sealed class FocusSystem
 {
@@ -19,8 +20,10 @@ internal sealed class FocusSystem
     public const string ScanEnabledKey = "ScanEnabled";
     public const string ScanSecondsKey = "ScanSeconds";
     private const float RingPadding = 6f;
-    private const float OuterWidth = 16f;
-    private const float InnerWidth = 9f;
+    // Across the ring from outside in: dark, yellow, a thin dark edge, so it reads on light and dark alike.
+    private const float DarkOutside = 8f;
+    private const float LightWidth = 12f;
+    private const float RingWidth = DarkOutside + LightWidth + 4f;
     private static readonly Color RingDark = Color.Hex("#1a1a2e");
     private static readonly Color RingLight = Color.Hex("#ffe600");
 
@@ -29,6 +32,9 @@ internal sealed class FocusSystem
     private long _nextSeen;
     private GameObject? _focused;
     private Vector2 _lastPoint;
+    private bool _focusedUI;
+    private readonly HashSet<GameObject> _focusedKin = new();
+    private readonly List<GameObject> _tabOrder = new();
     private bool _shown;
     private bool _synthDown;
     private bool _releaseNext;
@@ -124,9 +130,8 @@ internal sealed class FocusSystem
         var current = _focused is { IsDestroyed: false } && targets.Any(t => t.Receiver == _focused) ? targets.First(t => t.Receiver == _focused) : (Target?)null;
         if (current == null && _focused != null)
         {
-            // The focused target went (popped, drove off, its panel closed): the nearest one takes over.
             _focused = null;
-            if (targets.Count > 0) current = Focus(targets.MinBy(t => Vector2.DistanceSquared(t.Point, _lastPoint)));
+            if (targets.Count > 0) current = Focus(HandOver(targets));
         }
 
         if (scanning && !_shown)
@@ -139,17 +144,20 @@ internal sealed class FocusSystem
             _shown = true;
             foreach (var key in new[] { Key.Tab, Key.BackTab, Key.Enter, Key.Left, Key.Right, Key.Up, Key.Down })
                 if (keys.Contains(key)) used.Add(key);
+            _tabOrder.Clear();
+            AmendTabOrder(targets);
             current ??= targets.Count > 0 ? Focus(ReadingOrder(targets)[0]) : null;
             return With(input, keys.Except(used), _synthDown);
         }
         if (_shown && current == null && targets.Count > 0)
             current = Focus(ReadingOrder(targets)[0]);
+        AmendTabOrder(targets);
 
         if (keys.Contains(Key.Tab) || keys.Contains(Key.BackTab))
         {
             used.Add(Key.Tab);
             used.Add(Key.BackTab);
-            var order = ReadingOrder(targets);
+            var order = _tabOrder.Select(r => targets.FindIndex(t => t.Receiver == r)).Where(i => i >= 0).Select(i => targets[i]).ToList();
             if (order.Count > 0)
             {
                 var i = current is { } c ? order.FindIndex(t => t.Receiver == c.Receiver) : -1;
@@ -217,6 +225,7 @@ internal sealed class FocusSystem
     public void Forget(GameObject destroyed)
     {
         foreach (var o in _seen.Keys.Where(o => o.IsDestroyed).ToArray()) _seen.Remove(o);
+        _tabOrder.RemoveAll(o => o.IsDestroyed);
     }
 
     private InputFrame With(InputFrame input, IEnumerable<Key> keys, bool down) => new()
@@ -229,6 +238,12 @@ internal sealed class FocusSystem
 
     private Target Focus(Target t)
     {
+        if (_focused != t.Receiver)
+        {
+            _focusedKin.Clear();
+            for (var o = t.Receiver.Parent; o != null; o = o.Parent) _focusedKin.Add(o);
+            _focusedUI = t.Receiver.IsUI;
+        }
         _focused = t.Receiver;
         _lastPoint = t.Point;
         return t;
@@ -246,6 +261,47 @@ internal sealed class FocusSystem
         var over = targets.Where(t => t.Receiver != carried && PointerSystem.Receiver(t.Shape, PointerEventKind.Enter) != null).ToList();
         over.Add(new Target(carried, carried, _carryFrom, _seen.GetValueOrDefault(carried), Carry: true));
         return over;
+    }
+
+    /// <summary>
+    /// Who takes over from a focused target that went (popped, drove off, hidden): its own kind first (a
+    /// bubble hands on to a bubble, a number button to a number button), by the most ancestors shared with
+    /// it (its row or panel, then its canvas or the play field), and only then by distance; so a play
+    /// target that is left wins over a nearer button of the top band, which takes the focus only when it
+    /// is all that is left.
+    /// </summary>
+    private Target HandOver(List<Target> targets) => targets
+        .OrderByDescending(t => t.Receiver.IsUI == _focusedUI)
+        .ThenByDescending(t => SharedAncestors(t.Receiver))
+        .ThenBy(t => Vector2.DistanceSquared(t.Point, _lastPoint))
+        .First();
+
+    private int SharedAncestors(GameObject o)
+    {
+        var n = 0;
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (_focusedKin.Contains(p)) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// Tab's order is fixed when the ring is shown, in reading order, and only amended as targets come and
+    /// go: a new one goes in before the first listed target that comes after it in reading order now, and
+    /// one that is gone for a while (covered, off screen) keeps its place. So moving bubbles and vehicles
+    /// keep their turn, and Tab round the screen reaches each target once, however they float past each other.
+    /// </summary>
+    private void AmendTabOrder(List<Target> targets)
+    {
+        var listed = new HashSet<GameObject>(_tabOrder);
+        var now = targets.ToDictionary(t => t.Receiver);
+        foreach (var t in ReadingOrder(targets))
+        {
+            if (listed.Contains(t.Receiver)) continue;
+            var key = ReadingKey(t);
+            var at = _tabOrder.FindIndex(r => now.TryGetValue(r, out var other) && ReadingKey(other).CompareTo(key) > 0);
+            _tabOrder.Insert(at < 0 ? _tabOrder.Count : at, t.Receiver);
+            listed.Add(t.Receiver);
+        }
     }
 
     private static Key? ArrowPressed(HashSet<Key> keys) =>
@@ -279,8 +335,9 @@ internal sealed class FocusSystem
     }
 
     /// <summary>Rows from the top (targets within a band of one row), left to right within a row.</summary>
-    private static List<Target> ReadingOrder(List<Target> targets) =>
-        targets.OrderBy(t => MathF.Round(-t.Point.Y / 80f)).ThenBy(t => t.Point.X).ThenBy(t => t.Seen).ToList();
+    private static List<Target> ReadingOrder(List<Target> targets) => targets.OrderBy(ReadingKey).ToList();
+
+    private static (float Row, float X, long Seen) ReadingKey(Target t) => (MathF.Round(-t.Point.Y / 80f), t.Point.X, t.Seen);
 
     private static List<Target> ScanOrder(List<Target> targets) => targets.OrderBy(t => t.Seen).ToList();
 
@@ -328,57 +385,83 @@ internal sealed class FocusSystem
         PointerSystem.Receiver(o, PointerEventKind.Click) ?? PointerSystem.Receiver(o, PointerEventKind.Down)
         ?? PointerSystem.Receiver(o, PointerEventKind.Enter);
 
-    /// <summary>The ring's draw commands, around the focused target as it is now: a dark frame with a bright one inside it, seen on any background.</summary>
+    /// <summary>
+    /// The ring's draw commands, around the focused target as it is now: a thick dark frame with a yellow
+    /// one inside it, in the target's own shape, kept whole on the screen.
+    /// </summary>
     public void DrawRing(List<DrawCommand> output)
     {
         if (Focused is not { } focused || !focused.activeInHierarchy) return;
-        if (Bounds(focused) is not var (centre, size)) return;
-        var sp = InputState.CanvasToScreen(centre);
-        var w = size.X + 2 * RingPadding;
-        var h = size.Y + 2 * RingPadding;
-        // Kept on the screen whole, so a button at the edge still shows all four sides of its ring.
-        var (x0, x1) = (MathF.Max(sp.X - w / 2 - OuterWidth, 0), MathF.Min(sp.X + w / 2 + OuterWidth, DesignSpace.Width));
-        var (y0, y1) = (MathF.Max(sp.Y - h / 2 - OuterWidth, 0), MathF.Min(sp.Y + h / 2 + OuterWidth, DesignSpace.Height));
-        sp = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
-        (w, h) = (x1 - x0 - 2 * OuterWidth, y1 - y0 - 2 * OuterWidth);
-        Frame(output, sp, w + 2 * OuterWidth, h + 2 * OuterWidth, OuterWidth, RingDark);
-        Frame(output, sp, w + 2 * InnerWidth, h + 2 * InnerWidth, InnerWidth, RingLight);
+        if (Outline(focused) is not var (centre, size, radius)) return;
+        var box = size + new Vector2(2 * (RingPadding + RingWidth));
+        // At the screen's edge the ring is narrowed to the screen rather than cut: all of it stays seen.
+        var (x0, x1) = (MathF.Max(centre.X - box.X / 2, 0), MathF.Min(centre.X + box.X / 2, DesignSpace.Width));
+        var (y0, y1) = (MathF.Max(centre.Y - box.Y / 2, 0), MathF.Min(centre.Y + box.Y / 2, DesignSpace.Height));
+        centre = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
+        box = new Vector2(x1 - x0, y1 - y0);
+        var r = MathF.Min(radius + RingPadding + RingWidth, MathF.Min(box.X, box.Y) / 2);
+        output.Add(Frame(centre, box, r, RingWidth, RingDark));
+        output.Add(Frame(centre, box - new Vector2(2 * DarkOutside), MathF.Max(r - DarkOutside, 0), LightWidth, RingLight));
     }
 
-    private static void Frame(List<DrawCommand> output, Vector2 c, float w, float h, float t, Color colour)
+    private static DrawCommand Frame(Vector2 c, Vector2 size, float radius, float width, Color colour) => new()
     {
-        output.Add(Bar(c.X, c.Y - h / 2 + t / 2, w, t, colour));
-        output.Add(Bar(c.X, c.Y + h / 2 - t / 2, w, t, colour));
-        output.Add(Bar(c.X - w / 2 + t / 2, c.Y, t, h, colour));
-        output.Add(Bar(c.X + w / 2 - t / 2, c.Y, t, h, colour));
-    }
-
-    private static DrawCommand Bar(float x, float y, float w, float h, Color colour) => new()
-    {
-        Kind = DrawKind.Rect, X = x, Y = y, W = w, H = h, Tint = colour, CornerRadius = MathF.Min(w, h) / 2f, Source = RingName,
+        Kind = DrawKind.Rect, X = c.X, Y = c.Y, W = size.X, H = size.Y, Tint = colour, CornerRadius = radius,
+        OutlineWidth = width, Source = RingName,
     };
 
-    /// <summary>The focused target's box in canvas units: its own rectangle or collider, or the first child's that has one.</summary>
-    private (Vector2, Vector2)? Bounds(GameObject focused)
+    /// <summary>
+    /// The outline of a target on the screen (design pixels, y down): centre, size and corner radius. The
+    /// box is what the hit-testing knows (the target's rectangle or collider, or the first inside it that
+    /// has one); the shape is a circle collider's circle, the body of the art a UI picture draws (a round
+    /// button, a rounded key), a plain panel's own corners, and otherwise a box with softly rounded corners.
+    /// </summary>
+    internal (Vector2 Centre, Vector2 Size, float Radius)? Outline(GameObject target)
     {
         var camera = _engine.MainCamera;
-        foreach (var o in Engine.Walk(focused))
+        foreach (var o in Engine.Walk(target))
         {
             if (!o.activeInHierarchy) continue;
-            if (o.IsUI && o.GetComponent<UIRect>() is { } rect) return rect.CanvasRect();
+            if (o.IsUI && o.GetComponent<UIRect>() is { } rect)
+            {
+                var (c, size) = rect.CanvasRect();
+                var sp = InputState.CanvasToScreen(c);
+                foreach (var g in o.Components)
+                {
+                    switch (g)
+                    {
+                        case Image { enabled: true, sprite: { } sprite } img:
+                            var drawn = img.preserveAspect ? Fit(size, sprite.texture) : size;
+                            return _engine.Assets.Outline(sprite.texture) is { } art ? art.On(sp, drawn) : (sp, drawn, Soft(drawn));
+                        case Image { enabled: true } plain when plain.color.A > 0:
+                            return (sp, size, MathF.Min(plain.cornerRadius, MathF.Min(size.X, size.Y) / 2));
+                    }
+                }
+                return (sp, size, Soft(size));
+            }
             if (camera == null || o.IsUI) continue;
             var s = o.lossyScale;
             var ppu = camera.PixelsPerUnit;
-            var p = o.position;
+            var p = new Vector2(o.position.X, o.position.Y);
             switch (o.GetComponent<Collider2D>())
             {
                 case BoxCollider2D box:
-                    return (camera.WorldToCanvas(new Vector2(p.X, p.Y) + box.offset), new Vector2(box.size.X * MathF.Abs(s.X), box.size.Y * MathF.Abs(s.Y)) * ppu);
+                    var bs = new Vector2(box.size.X * MathF.Abs(s.X), box.size.Y * MathF.Abs(s.Y)) * ppu;
+                    return (InputState.CanvasToScreen(camera.WorldToCanvas(p + box.offset)), bs, Soft(bs));
                 case CircleCollider2D circle:
                     var d = 2 * circle.radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) * ppu;
-                    return (camera.WorldToCanvas(new Vector2(p.X, p.Y) + circle.offset), new Vector2(d, d));
+                    return (InputState.CanvasToScreen(camera.WorldToCanvas(p + circle.offset)), new Vector2(d, d), d / 2);
             }
         }
         return null;
+    }
+
+    // Corners of a box whose art gives no shape: rounded, as the game's art is, never a sharp corner.
+    private static float Soft(Vector2 size) => MathF.Min(MathF.Min(size.X, size.Y) / 5f, 24f);
+
+    private static Vector2 Fit(Vector2 box, Texture t)
+    {
+        var k = MathF.Min(box.X / t.width, box.Y / t.height);
+        return new Vector2(t.width * k, t.height * k);
     }
 }

@@ -3,7 +3,9 @@ namespace PebbleNumbers.Platform;
 /// <summary>
 /// One item of a frame's draw list, in design pixels from the top-left corner (y down). Pictures
 /// and rectangles are centred on (X, Y) with size (W, H); the source fractions U0..U1, V0..V1 pick a
-/// part of a texture (a slider's fill). Text is laid out inside the rectangle.
+/// part of a texture (a slider's fill). Text is laid out inside the rectangle. A rectangle with an
+/// <see cref="OutlineWidth"/> is only a frame of that width inside its box, its outer corners rounded by
+/// <see cref="CornerRadius"/> (the focus ring).
 /// </summary>
 public readonly record struct DrawCommand
 {

@@ -155,12 +155,137 @@ public sealed class FocusTests
 
         var commands = f.Host.DrawList.Commands;
         var ring = commands.SkipWhile(c => c.Source != FocusSystem.RingName).ToList();
+        Assert.Equal(2, ring.Count);
         Assert.All(ring, c => Assert.Equal(FocusSystem.RingName, c.Source));
-        Assert.Equal(2, ring.Select(c => c.Tint).Distinct().Count());
-        // Around "A" (160 × 100 at canvas -200, 200): every bar lies outside its box.
+        // Dark outside, the bright one inside it.
+        Assert.True(ring[0].Tint.R + ring[0].Tint.G < 0.5f && ring[1].Tint.R + ring[1].Tint.G > 1.5f);
+        Assert.True(ring[1].W < ring[0].W && ring[1].H < ring[0].H);
+        // Around "A" (160 × 100 at canvas -200, 200), as frames whose opening leaves all of it seen.
         var a = InputState.CanvasToScreen(new Vector2(-200, 200));
-        Assert.All(ring, c => Assert.True(
-            MathF.Abs(c.X - a.X) - c.W / 2 >= 80 || MathF.Abs(c.Y - a.Y) - c.H / 2 >= 50, $"a bar at {c.X},{c.Y} covers the button"));
+        Assert.All(ring, c =>
+        {
+            Assert.True(c.OutlineWidth > 8f, "the ring is thick");
+            Assert.Equal(a, new Vector2(c.X, c.Y));
+            Assert.True(c.W - 2 * c.OutlineWidth >= 160 && c.H - 2 * c.OutlineWidth >= 100, $"a frame {c.W}×{c.H} covers the button");
+        });
+    }
+
+    /// <summary>
+    /// One target of each shape: a round picture button, a key with rounded corners (its art's body), a
+    /// plain panel, a bubble (a world circle), a vehicle (a world box), and a round button in the corner.
+    /// </summary>
+    private static HeadlessHost Shapes()
+    {
+        var scene = new TestScene("Shapes", e =>
+        {
+            e.MainCamera(Color.Black);
+            var ui = e.Canvas("Canvas");
+            ui.PictureButton("Round", "ui/button_ok", new Vector2(-600, 200), new Vector2(200, 200));
+            ui.Picture("Key", "parents/key", new Vector2(-200, 200), new Vector2(160, 160), hit: true).gameObject.AddComponent<Button>();
+            ui.Panel("Plain", new Vector2(300, 200), new Vector2(300, 120), Color.White, radius: 10, hit: true).gameObject.AddComponent<Button>();
+            ui.PictureButton("Corner", "ui/button_home", new Vector2(900, 480), new Vector2(130, 130));
+            var bubble = e.CreateObject("Bubble");
+            bubble.localPosition = new Vector3(-3, -2, 0);
+            bubble.AddComponent<CircleCollider2D>().radius = 0.8f;
+            bubble.AddComponent<PointerEvents>().onDown += () => { };
+            var car = e.CreateObject("Car");
+            car.localPosition = new Vector3(3, -2, 0);
+            car.AddComponent<BoxCollider2D>().size = new Vector2(2.4f, 1.2f);
+            car.AddComponent<PointerEvents>().onDown += () => { };
+        });
+        var host = new HeadlessHost(scenes: new[] { scene });
+        host.Load("Shapes");
+        host.WaitOutInputGuard();
+        return host;
+    }
+
+    // The shapes drawn, in design pixels: the circle of button_ok's art (radius 88 and half its stroke, in
+    // a 200 box), the key's rounded body (144 × 140, corners 36, with half its stroke), the panel's own box.
+    [Theory]
+    [InlineData("Round", true, 181f, 181f, 90.5f)]
+    [InlineData("Key", false, 149f, 145f, 38.5f)]
+    [InlineData("Plain", false, 300f, 120f, 10f)]
+    [InlineData("Bubble", true, 1.6f, 1.6f, 0.8f)]
+    [InlineData("Car", false, 2.4f, 1.2f, -1f)]
+    public void The_ring_follows_the_shape_of_what_it_marks(string name, bool round, float w, float h, float radius)
+    {
+        using var host = Shapes();
+        if (name is "Bubble" or "Car")
+        {
+            // World sizes in units.
+            var ppu = host.Engine.MainCamera!.PixelsPerUnit;
+            (w, h, radius) = (w * ppu, h * ppu, radius * ppu);
+        }
+        var ring = Ring(host, name);
+
+        var dark = ring[0];
+        Assert.True(dark.W - 2 * dark.OutlineWidth >= w && dark.H - 2 * dark.OutlineWidth >= h, $"{name}: the ring's opening {dark.W}×{dark.H} is smaller than the shape");
+        Assert.True(dark.W - 2 * dark.OutlineWidth <= w + 20 && dark.H - 2 * dark.OutlineWidth <= h + 20, $"{name}: the ring stands off the shape");
+        foreach (var c in ring)
+        {
+            if (round)
+            {
+                Assert.Equal(c.W, c.H, 0.01f);
+                Assert.Equal(c.W / 2, c.CornerRadius, 0.01f);
+            }
+            else
+            {
+                Assert.InRange(c.CornerRadius, 8f, MathF.Min(c.W, c.H) / 2 - 8f);
+                // The ring's corners go round the shape's own at the same distance all the way.
+                if (radius >= 0) Assert.Equal(radius + (c.W - w) / 2, c.CornerRadius, 0.5f);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_ring_at_the_screen_edge_is_kept_whole_on_the_screen()
+    {
+        using var host = Shapes();
+        foreach (var c in Ring(host, "Corner"))
+        {
+            Assert.InRange(c.X - c.W / 2, 0f, DesignSpace.Width);
+            Assert.InRange(c.X + c.W / 2, 0f, DesignSpace.Width);
+            Assert.InRange(c.Y - c.H / 2, 0f, DesignSpace.Height);
+            Assert.InRange(c.Y + c.H / 2, 0f, DesignSpace.Height);
+            Assert.True(c.CornerRadius * 2 >= MathF.Min(c.W, c.H) - 0.01f, "still round");
+        }
+    }
+
+    private static List<DrawCommand> Ring(HeadlessHost host, string name)
+    {
+        for (var i = 0; i < 10 && host.Engine.Focus.Focused?.name != name; i++)
+        {
+            host.PressKey(Key.Tab);
+            host.Step();
+        }
+        Assert.Equal(name, host.Engine.Focus.Focused?.name);
+        var ring = host.DrawList.Commands.Where(c => c.Source == FocusSystem.RingName).ToList();
+        Assert.Equal(2, ring.Count);
+        return ring;
+    }
+
+    [Theory]
+    [InlineData("<svg viewBox='0 0 100 100'><circle cx='50' cy='54' r='48' opacity='0.2'/><circle cx='50' cy='50' r='48'/></svg>", 50f, 50f, 96f, 96f)]
+    [InlineData("<svg width='200' height='100'><rect x='10' y='10' width='180' height='80' rx='20'/><circle cx='50' cy='50' r='10'/></svg>", 100f, 50f, 180f, 80f)]
+    [InlineData("<svg viewBox='0 0 100 100'><ellipse cx='50' cy='50' rx='45' ry='30' stroke='#000' stroke-width='4'/></svg>", 50f, 50f, 94f, 64f)]
+    [InlineData("<svg viewBox='0 0 100 100'><path d='M0 0 L100 100'/><circle cx='50' cy='50' r='10'/></svg>", 0f, 0f, 0f, 0f)]
+    [InlineData("<svg viewBox='0 0 100 100'><g transform='scale(2)'><circle cx='25' cy='25' r='25'/></g></svg>", 0f, 0f, 0f, 0f)]
+    [InlineData("<svg viewBox='0 0 100 100'><circle", 0f, 0f, 0f, 0f)]
+    [InlineData("not art at all", 0f, 0f, 0f, 0f)]
+    public void The_outline_of_art_is_its_largest_plain_body_not_a_shadow_a_detail_or_a_path(string svg, float cx, float cy, float w, float h)
+    {
+        var outline = ArtOutline.FromSvg(svg);
+        if (w == 0)
+        {
+            Assert.Null(outline);
+            return;
+        }
+        Assert.NotNull(outline);
+        var canvas = svg.Contains("width='200'") ? new Vector2(200, 100) : new Vector2(100, 100);
+        Assert.Equal(cx / canvas.X, outline.Value.Centre.X, 0.001f);
+        Assert.Equal(cy / canvas.Y, outline.Value.Centre.Y, 0.001f);
+        Assert.Equal(w / canvas.X, outline.Value.Size.X, 0.001f);
+        Assert.Equal(h / canvas.Y, outline.Value.Size.Y, 0.001f);
     }
 
     [Fact]
@@ -179,6 +304,82 @@ public sealed class FocusTests
         f.Host.FindAny("B").SetActive(true);
         f.Host.Step(5);
         Assert.Equal("D", f.Focused);
+    }
+
+    /// <summary>
+    /// A play field and a top band: bubbles "Near" and "Far" in the world, number buttons "N1" "N2" in a row
+    /// with a button "Other" beside the row, and a "Home" button in the band's own canvas, nearest to all.
+    /// </summary>
+    private static HeadlessHost PlayAndBand()
+    {
+        var scene = new TestScene("PlayAndBand", e =>
+        {
+            e.MainCamera(Color.Black);
+            foreach (var (name, x) in new[] { ("Near", 0f), ("Far", -7f) })
+            {
+                var bubble = e.CreateObject(name);
+                bubble.localPosition = new Vector3(x, -1f, 0);
+                bubble.AddComponent<CircleCollider2D>().radius = 0.6f;
+                bubble.AddComponent<PointerEvents>().onDown += () => { };
+            }
+            var play = e.Canvas("Play");
+            var row = play.Element("Row", new Vector2(0, -400), new Vector2(1200, 200));
+            row.Panel("N1", new Vector2(-100, 0), new Vector2(150, 150), Color.White, hit: true).gameObject.AddComponent<Button>();
+            row.Panel("N2", new Vector2(-700, 0), new Vector2(150, 150), Color.White, hit: true).gameObject.AddComponent<Button>();
+            play.Panel("Other", new Vector2(200, -400), new Vector2(150, 150), Color.White, hit: true).gameObject.AddComponent<Button>();
+            var hud = e.Canvas("HUD");
+            hud.PictureButton("Home", "ui/button_home", new Vector2(150, 10), new Vector2(130, 130));
+        });
+        var host = new HeadlessHost(scenes: new[] { scene });
+        host.Load("PlayAndBand");
+        host.WaitOutInputGuard();
+        return host;
+    }
+
+    [Theory]
+    [InlineData("Near", "Far", "N2")]
+    [InlineData("N1", "N2", "Other")]
+    public void A_play_target_that_goes_hands_the_focus_to_one_of_its_kind_before_a_nearer_top_band_button(string gone, string heir, string next)
+    {
+        using var host = PlayAndBand();
+        for (var i = 0; i < 10 && host.Engine.Focus.Focused?.name != gone; i++)
+        {
+            host.PressKey(Key.Tab);
+            host.Step();
+        }
+        Assert.Equal(gone, host.Engine.Focus.Focused?.name);
+
+        host.FindAny(gone).SetActive(false);
+        host.Step();
+        Assert.Equal(heir, host.Engine.Focus.Focused?.name);
+
+        // The last of its kind gone: the bubble's heir is the nearest button (the band is far from it), the
+        // row's is the button beside the row on the same play canvas, not the band's nearer one.
+        host.FindAny(heir).SetActive(false);
+        host.Step();
+        Assert.Equal(next, host.Engine.Focus.Focused?.name);
+    }
+
+    [Fact]
+    public void Tab_reaches_each_target_once_a_round_while_the_targets_float_past_each_other()
+    {
+        using var f = new Fixture();
+        var floats = new[] { "A", "B", "C", "D" }.Select(f.Host.FindAny).ToArray();
+        var slots = floats.Select(o => o.localPosition).ToArray();
+        var all = new[] { "A", "B", "C", "D", "W" };
+        for (var round = 0; round < 3; round++)
+        {
+            var seen = new List<string?>();
+            for (var i = 0; i < all.Length; i++)
+            {
+                f.Press(Key.Tab);
+                seen.Add(f.Focused);
+                // Between two presses each floating target moves on to the next one's place.
+                for (var k = 0; k < floats.Length; k++) floats[k].localPosition = slots[(k + round * floats.Length + i + 1) % slots.Length];
+                f.Host.Step();
+            }
+            Assert.Equal(all.OrderBy(n => n), seen.OrderBy(n => n));
+        }
     }
 
     [Theory]
