@@ -143,7 +143,7 @@ Rasterized art; safe to delete.
 Removing the package leaves these files in place.
 .SH EXIT STATUS
 0 when the game was closed (or another copy was already running), 2 for a wrong option, 3 with no
-display, 4 on a display without OpenGL.
+display, 4 on a display without OpenGL 3.3.
 MAN
 } >"$man"
 gzip -9n -c "$man" >"$man.gz"

@@ -54,6 +54,8 @@ public sealed class DesktopHost
             _log.Warning(why);
             return exitCode;
         }
+        // Whether that GL can make the window's context loads its driver: asked beside the rest of the start.
+        var context = Task.Run(DisplayCheck.CheckContext);
         using var signals = new CloseSignals();
         // Everything that needs no window is made beside the window's creation: the engine, the start
         // scene and its first frame, the sound device and the rasterizing of the first pictures.
@@ -63,10 +65,18 @@ public sealed class DesktopHost
         var glyphs = Task.Run(() => TextFonts.MakeGlyphs(fontPath, TextFonts.SmallSize));
         var workArea = Task.Run(X11WorkArea.Read);
 
-        Raylib.SetTraceLogLevel(LogLevel);
-        // Hidden until it has its size for this screen, so it never shows at a size that does not fit.
-        Raylib.SetConfigFlags(WindowFlags | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(WindowFit.UnknownMonitor.W, WindowFit.UnknownMonitor.H, Title);
+        using (var gl = context.GetAwaiter().GetResult())
+        {
+            if (gl.WhyNot is var (noContext, noContextExit))
+            {
+                _log.Warning(noContext);
+                return CloseUnopened(prepared, noContextExit);
+            }
+            Raylib.SetTraceLogLevel(LogLevel);
+            // Hidden until it has its size for this screen, so it never shows at a size that does not fit.
+            Raylib.SetConfigFlags(WindowFlags | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(WindowFit.UnknownMonitor.W, WindowFit.UnknownMonitor.H, Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             _log.Warning("Pebble Numbers could not open its window on this display (no OpenGL 3.3 context)");
