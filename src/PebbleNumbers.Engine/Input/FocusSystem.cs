@@ -34,6 +34,12 @@ internal sealed class FocusSystem
     private Vector2 _lastPoint;
     private bool _focusedUI;
     private readonly HashSet<GameObject> _focusedKin = new();
+    // What went while focused, while the focus stands in on another target the child has not moved it from.
+    private bool _standIn;
+    private (bool Kind, int Shared, bool Play) _standInRank;
+    private readonly HashSet<GameObject> _lostKin = new();
+    private bool _lostUI;
+    private Vector2 _lostPoint;
     private readonly List<GameObject> _tabOrder = new();
     private bool _shown;
     private bool _synthDown;
@@ -71,6 +77,7 @@ internal sealed class FocusSystem
         {
             // A finger on the screen: the keyboard stands back until it lifts.
             if (!scanning) _shown = false;
+            _standIn = false;
             _carrying = false;
             _carried = null;
             _releasing = false;
@@ -130,8 +137,28 @@ internal sealed class FocusSystem
         var current = _focused is { IsDestroyed: false } && targets.Any(t => t.Receiver == _focused) ? targets.First(t => t.Receiver == _focused) : (Target?)null;
         if (current == null && _focused != null)
         {
+            // The focused target went (popped, drove off, hidden); a stand-in stands for the first that went.
+            if (!_standIn)
+            {
+                _lostKin.Clear();
+                _lostKin.UnionWith(_focusedKin);
+                _lostUI = _focusedUI;
+                _lostPoint = _lastPoint;
+            }
             _focused = null;
-            if (targets.Count > 0) current = Focus(HandOver(targets));
+            _standIn = false;
+            if (targets.Count > 0)
+            {
+                current = Focus(HandOver(targets));
+                (_standIn, _standInRank) = (true, Kin(current.Value));
+            }
+        }
+        else if (_standIn && !_carrying && current != null && HandOver(targets) is var closer && Kin(closer).CompareTo(_standInRank) > 0)
+        {
+            // Until the child moves the ring, a stand-in gives way to one of the gone target's own kind
+            // coming (the next wave of bubbles, the number buttons back): the focus follows the play.
+            current = Focus(closer);
+            _standInRank = Kin(closer);
         }
 
         if (scanning && !_shown)
@@ -164,12 +191,14 @@ internal sealed class FocusSystem
                 var step = keys.Contains(Key.BackTab) ? -1 : 1;
                 current = Focus(order[((i < 0 ? (step > 0 ? -1 : 0) : i) + step + order.Count) % order.Count]);
             }
+            _standIn = false;
             _scanAt = now + ScanSeconds;
         }
         if (ArrowPressed(keys) is { } arrow)
         {
             foreach (var key in new[] { Key.Left, Key.Right, Key.Up, Key.Down }) used.Add(key);
             if (current is { } c && Nearest(targets, c, Direction(arrow)) is { } next) current = Focus(next);
+            _standIn = false;
             _scanAt = now + ScanSeconds;
         }
         var press = keys.Contains(Key.Enter) || keys.Contains(Key.Space);
@@ -177,6 +206,7 @@ internal sealed class FocusSystem
         {
             used.Add(Key.Enter);
             used.Add(Key.Space);
+            _standIn = false;
             _scanAt = now + ScanSeconds;
         }
         // The scan moves on only in a frame without a press: the press goes to what the child saw lit.
@@ -185,6 +215,7 @@ internal sealed class FocusSystem
             var order = ScanOrder(targets);
             var i = current is { } c ? order.FindIndex(t => t.Receiver == c.Receiver) : -1;
             current = Focus(order[(i + 1) % order.Count]);
+            _standIn = false;
             _scanAt = now + ScanSeconds;
         }
         if (_carrying)
@@ -266,22 +297,24 @@ internal sealed class FocusSystem
     /// <summary>
     /// Who takes over from a focused target that went (popped, drove off, hidden): its own kind first (a
     /// bubble hands on to a bubble, a number button to a number button), by the most ancestors shared with
-    /// it (its row or panel, then its canvas or the play field), and only then by distance; so a play
-    /// target that is left wins over a nearer button of the top band, which takes the focus only when it
-    /// is all that is left.
+    /// it (its row or panel, then its canvas or the play field), then anything but the scene's back button
+    /// and the buttons beside it (the top band), and only then by distance; so a play target that is left
+    /// wins over a nearer button of the band, which takes the focus only when it is all that is left.
     /// </summary>
     private Target HandOver(List<Target> targets) => targets
-        .OrderByDescending(t => t.Receiver.IsUI == _focusedUI)
-        .ThenByDescending(t => SharedAncestors(t.Receiver))
-        .ThenBy(t => Vector2.DistanceSquared(t.Point, _lastPoint))
+        .OrderByDescending(Kin)
+        .ThenBy(t => Vector2.DistanceSquared(t.Point, _lostPoint))
         .First();
 
-    private int SharedAncestors(GameObject o)
+    /// <summary>How close kin a target is to the one that went: the same kind (world or UI), how many ancestors they share, not in the band.</summary>
+    private (bool Kind, int Shared, bool Play) Kin(Target t)
     {
         var n = 0;
-        for (var p = o.Parent; p != null; p = p.Parent)
-            if (_focusedKin.Contains(p)) n++;
-        return n;
+        for (var p = t.Receiver.Parent; p != null; p = p.Parent)
+            if (_lostKin.Contains(p)) n++;
+        var band = t.Receiver.GetComponent<EscapeButton>() != null
+            || t.Receiver.Parent?.Children.Any(c => c.GetComponent<EscapeButton>() is { enabled: true }) == true;
+        return (t.Receiver.IsUI == _lostUI, n, !band);
     }
 
     /// <summary>

@@ -308,7 +308,8 @@ public sealed class FocusTests
 
     /// <summary>
     /// A play field and a top band: bubbles "Near" and "Far" in the world, number buttons "N1" "N2" in a row
-    /// with a button "Other" beside the row, and a "Home" button in the band's own canvas, nearest to all.
+    /// with a button "Other" beside the row, and in the band's own canvas the back button "Home" (Escape's)
+    /// with "Sound" beside it, nearest to all.
     /// </summary>
     private static HeadlessHost PlayAndBand()
     {
@@ -328,7 +329,8 @@ public sealed class FocusTests
             row.Panel("N2", new Vector2(-700, 0), new Vector2(150, 150), Color.White, hit: true).gameObject.AddComponent<Button>();
             play.Panel("Other", new Vector2(200, -400), new Vector2(150, 150), Color.White, hit: true).gameObject.AddComponent<Button>();
             var hud = e.Canvas("HUD");
-            hud.PictureButton("Home", "ui/button_home", new Vector2(150, 10), new Vector2(130, 130));
+            hud.PictureButton("Home", "ui/button_home", new Vector2(150, 10), new Vector2(130, 130)).gameObject.AddComponent<EscapeButton>();
+            hud.PictureButton("Sound", "ui/sound_on", new Vector2(-150, 10), new Vector2(130, 130));
         });
         var host = new HeadlessHost(scenes: new[] { scene });
         host.Load("PlayAndBand");
@@ -337,7 +339,7 @@ public sealed class FocusTests
     }
 
     [Theory]
-    [InlineData("Near", "Far", "N2")]
+    [InlineData("Near", "Far", "N1")]
     [InlineData("N1", "N2", "Other")]
     public void A_play_target_that_goes_hands_the_focus_to_one_of_its_kind_before_a_nearer_top_band_button(string gone, string heir, string next)
     {
@@ -353,11 +355,23 @@ public sealed class FocusTests
         host.Step();
         Assert.Equal(heir, host.Engine.Focus.Focused?.name);
 
-        // The last of its kind gone: the bubble's heir is the nearest button (the band is far from it), the
-        // row's is the button beside the row on the same play canvas, not the band's nearer one.
+        // The last of its kind gone: the bubble's heir is the nearest button not in the band, the row's the
+        // button beside the row on the same play canvas, not the band's nearer one.
         host.FindAny(heir).SetActive(false);
         host.Step();
         Assert.Equal(next, host.Engine.Focus.Focused?.name);
+
+        // While the child has not moved the ring, it follows the play when the gone one's kind comes back
+        // (the next wave, the buttons shown again); once the child has moved it, it stays where it is put.
+        host.FindAny(heir).SetActive(true);
+        host.Step();
+        Assert.Equal(heir, host.Engine.Focus.Focused?.name);
+        host.PressKey(Key.Tab);
+        host.Step();
+        var chosen = host.Engine.Focus.Focused?.name;
+        host.FindAny(gone).SetActive(true);
+        host.Step(3);
+        Assert.Equal(chosen, host.Engine.Focus.Focused?.name);
     }
 
     [Fact]
