@@ -40,6 +40,8 @@ internal sealed class FocusSystem
     private readonly HashSet<GameObject> _lostKin = new();
     private bool _lostUI;
     private Vector2 _lostPoint;
+    // The question (a modal layer) whose way back stands in for what it came over, while it asks.
+    private GameObject? _asking;
     private readonly List<GameObject> _tabOrder = new();
     private bool _shown;
     private bool _synthDown;
@@ -149,11 +151,13 @@ internal sealed class FocusSystem
             _standIn = false;
             if (targets.Count > 0)
             {
-                current = Focus(HandOver(targets));
+                var wayBack = WayBack(targets, lostFrom: _focusedKin);
+                _asking = wayBack != null ? _engine.Input.Modal : null;
+                current = Focus(wayBack ?? HandOver(targets));
                 (_standIn, _standInRank) = (true, Kin(current.Value));
             }
         }
-        else if (_standIn && !_carrying && current != null && HandOver(targets) is var closer && Kin(closer).CompareTo(_standInRank) > 0)
+        else if (_standIn && !_carrying && current != null && !Asking && HandOver(targets) is var closer && Kin(closer).CompareTo(_standInRank) > 0)
         {
             // Until the child moves the ring, a stand-in gives way to one of the gone target's own kind
             // coming (the next wave of bubbles, the number buttons back): the focus follows the play.
@@ -206,7 +210,8 @@ internal sealed class FocusSystem
         {
             used.Add(Key.Enter);
             used.Add(Key.Space);
-            _standIn = false;
+            // An answer to the question keeps the place of what it came over: cancel gives the ring back there.
+            if (!Asking) _standIn = false;
             _scanAt = now + ScanSeconds;
         }
         // The scan moves on only in a frame without a press: the press goes to what the child saw lit.
@@ -292,6 +297,20 @@ internal sealed class FocusSystem
         var over = targets.Where(t => t.Receiver != carried && PointerSystem.Receiver(t.Shape, PointerEventKind.Enter) != null).ToList();
         over.Add(new Target(carried, carried, _carryFrom, _seen.GetValueOrDefault(carried), Carry: true));
         return over;
+    }
+
+    private bool Asking => _asking != null && _engine.Input.Modal == _asking;
+
+    /// <summary>
+    /// A layer that came over the focused target (the leave question, the pause panel, the gate) takes the
+    /// ring on its way back, the button Escape presses there, so Enter straight after Escape answers "stay"
+    /// wherever the ring was; null when no layer came over it.
+    /// </summary>
+    private Target? WayBack(List<Target> targets, HashSet<GameObject> lostFrom)
+    {
+        if (_engine.Input.Modal is not { } layer || lostFrom.Contains(layer)) return null;
+        var i = targets.FindIndex(t => t.Receiver.GetComponent<EscapeButton>() is { enabled: true });
+        return i >= 0 ? targets[i] : null;
     }
 
     /// <summary>
