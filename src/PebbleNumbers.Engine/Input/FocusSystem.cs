@@ -36,7 +36,7 @@ internal sealed class FocusSystem
     private readonly HashSet<GameObject> _focusedKin = new();
     // What went while focused, while the focus stands in on another target the child has not moved it from.
     private bool _standIn;
-    private (bool Kind, int Shared, bool Play) _standInRank;
+    private (bool Kind, bool Play, int Shared) _standInRank;
     private readonly HashSet<GameObject> _lostKin = new();
     private bool _lostUI;
     private Vector2 _lostPoint;
@@ -314,26 +314,34 @@ internal sealed class FocusSystem
     }
 
     /// <summary>
-    /// Who takes over from a focused target that went (popped, drove off, hidden): its own kind first (a
-    /// bubble hands on to a bubble, a number button to a number button), by the most ancestors shared with
-    /// it (its row or panel, then its canvas or the play field), then anything but the scene's back button
-    /// and the buttons beside it (the top band), and only then by distance; so a play target that is left
-    /// wins over a nearer button of the band, which takes the focus only when it is all that is left.
+    /// Who takes over from a focused target that went (popped, drove off, hidden): its own kind first (world
+    /// or UI), then anything but the scene's back button and the buttons in line beside it (the top band),
+    /// then by the most ancestors shared with it (a bubble hands on to a bubble, a number button to one in
+    /// its row, then its panel or canvas), and only then by distance; so a play target that is left wins
+    /// over a nearer button of the band, which takes the focus only when it is all that is left.
     /// </summary>
     private Target HandOver(List<Target> targets) => targets
         .OrderByDescending(Kin)
         .ThenBy(t => Vector2.DistanceSquared(t.Point, _lostPoint))
         .First();
 
-    /// <summary>How close kin a target is to the one that went: the same kind (world or UI), how many ancestors they share, not in the band.</summary>
-    private (bool Kind, int Shared, bool Play) Kin(Target t)
+    /// <summary>How close kin a target is to the one that went: the same kind (world or UI), not in the band, how many ancestors they share.</summary>
+    private (bool Kind, bool Play, int Shared) Kin(Target t)
     {
         var n = 0;
         for (var p = t.Receiver.Parent; p != null; p = p.Parent)
             if (_lostKin.Contains(p)) n++;
-        var band = t.Receiver.GetComponent<EscapeButton>() != null
-            || t.Receiver.Parent?.Children.Any(c => c.GetComponent<EscapeButton>() is { enabled: true }) == true;
-        return (t.Receiver.IsUI == _lostUI, n, !band);
+        return (t.Receiver.IsUI == _lostUI, !InBand(t.Receiver), n);
+    }
+
+    /// <summary>The scene's back button, or a button in line with it beside it (the top band's sound, pause and info).</summary>
+    private static bool InBand(GameObject o)
+    {
+        if (o.GetComponent<EscapeButton>() is { enabled: true }) return true;
+        if (o.Parent == null || o.GetComponent<UIRect>() is not { } rect) return false;
+        var y = o.position.Y;
+        return o.Parent.Children.Any(c => c != o && c.activeSelf && c.GetComponent<EscapeButton>() is { enabled: true }
+            && MathF.Abs(c.position.Y - y) < rect.CanvasRect().Size.Y / 2f);
     }
 
     /// <summary>
