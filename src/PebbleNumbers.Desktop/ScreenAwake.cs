@@ -18,6 +18,12 @@ internal sealed class ScreenAwake
     {
         if (_done || !device.KeepScreenOn) return;
         _done = true;
+        // Finding the window reads the X server's window tree: beside the frames, not in one.
+        Task.Run(Keep);
+    }
+
+    private void Keep()
+    {
         var tool = FindOnPath("xdg-screensaver");
         var window = WindowId();
         if (tool == null || window == 0)

@@ -6,12 +6,13 @@ namespace PebbleNumbers.Host.Desktop;
 /// The game window's id as the X server knows it, which programs such as xdg-screensaver are given.
 /// Raylib's window handle is GLFW's own pointer, not an X id, and GLFW's call that gives the id is not
 /// exported from the library Raylib ships; so the window is found on a connection of our own: the
-/// top-level window that this process made (GLFW marks it with _NET_WM_PID) and that bears our title.
+/// top-level window that this process made (GLFW marks it with _NET_WM_PID) and that bears our title,
+/// among the windows the window manager lists, or in the window tree where none does.
 /// </summary>
 internal static unsafe class X11WindowId
 {
     private const string X11 = "libX11.so.6";
-    private const nuint XaCardinal = 6;
+    private const nuint XaCardinal = 6, XaWindow = 33;
     private const int MaxDepth = 4;
 
     /// <summary>The id, or 0 when there is no X11 or no such window.</summary>
@@ -27,7 +28,12 @@ internal static unsafe class X11WindowId
             try
             {
                 var pidAtom = XInternAtom(display, "_NET_WM_PID", onlyIfExists: true);
-                return pidAtom == 0 ? 0 : Search(display, XDefaultRootWindow(display), pidAtom, (uint)Environment.ProcessId, title, MaxDepth);
+                if (pidAtom == 0) return 0;
+                var (root, pid) = (XDefaultRootWindow(display), (uint)Environment.ProcessId);
+                // A window manager lists the windows it manages; without one the tree is searched.
+                foreach (var client in Clients(display, root))
+                    if (IsOurs(display, client, pidAtom, pid, title)) return client;
+                return Search(display, root, pidAtom, pid, title, MaxDepth);
             }
             finally
             {
@@ -58,6 +64,24 @@ internal static unsafe class X11WindowId
         finally
         {
             if (children != null) XFree((IntPtr)children);
+        }
+    }
+
+    private static nuint[] Clients(IntPtr display, nuint root)
+    {
+        var list = XInternAtom(display, "_NET_CLIENT_LIST", onlyIfExists: true);
+        if (list == 0 || XGetWindowProperty(display, root, list, 0, 4096, false, XaWindow, out var type, out var format, out var items, out _, out var data) != 0)
+            return [];
+        try
+        {
+            if (type != XaWindow || format != 32 || data == IntPtr.Zero) return [];
+            var clients = new nuint[(int)items];
+            for (var i = 0; i < clients.Length; i++) clients[i] = ((nuint*)data)[i];
+            return clients;
+        }
+        finally
+        {
+            if (data != IntPtr.Zero) XFree(data);
         }
     }
 
