@@ -40,6 +40,7 @@ internal sealed class FocusSystem
     private readonly HashSet<GameObject> _lostKin = new();
     private bool _lostUI;
     private Vector2 _lostPoint;
+    private GameObject? _lostParent;
     // The question (a modal layer) whose way back stands in for what it came over, while it asks.
     private GameObject? _asking;
     private readonly List<GameObject> _tabOrder = new();
@@ -146,6 +147,7 @@ internal sealed class FocusSystem
                 _lostKin.UnionWith(_focusedKin);
                 _lostUI = _focusedUI;
                 _lostPoint = _lastPoint;
+                _lostParent = _focused.Parent;
             }
             _focused = null;
             _standIn = false;
@@ -318,12 +320,17 @@ internal sealed class FocusSystem
     /// or UI), then anything but the scene's back button and the buttons in line beside it (the top band),
     /// then by the most ancestors shared with it (a bubble hands on to a bubble, a number button to one in
     /// its row, then its panel or canvas), and only then by distance; so a play target that is left wins
-    /// over a nearer button of the band, which takes the focus only when it is all that is left.
+    /// over a nearer button of the band, which takes the focus only when it is all that is left. When its
+    /// whole page went with it, the first of them in reading order takes over instead of the nearest.
     /// </summary>
-    private Target HandOver(List<Target> targets) => targets
-        .OrderByDescending(Kin)
-        .ThenBy(t => Vector2.DistanceSquared(t.Point, _lostPoint))
-        .First();
+    private Target HandOver(List<Target> targets)
+    {
+        var best = targets.Max(Kin);
+        var kin = targets.Where(t => Kin(t) == best).ToList();
+        // A page that went with it (the panel turned to its next page): the new page starts at its top, as read.
+        if (_lostParent is { } page && (page.IsDestroyed || !page.activeInHierarchy)) return ReadingOrder(kin)[0];
+        return kin.MinBy(t => Vector2.DistanceSquared(t.Point, _lostPoint));
+    }
 
     /// <summary>How close kin a target is to the one that went: the same kind (world or UI), not in the band, how many ancestors they share.</summary>
     private (bool Kind, bool Play, int Shared) Kin(Target t)

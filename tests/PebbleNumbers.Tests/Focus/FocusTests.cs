@@ -375,6 +375,37 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void When_the_pressed_button_turns_its_page_the_ring_starts_the_new_page_at_its_top_not_near_the_button()
+    {
+        var scene = new TestScene("Pages", e =>
+        {
+            var ui = e.Canvas("Panel");
+            var one = ui.Element("Page 1", Vector2.Zero, new Vector2(1920, 1080));
+            var two = ui.Element("Page 2", Vector2.Zero, new Vector2(1920, 1080));
+            one.Panel("Stay", new Vector2(-500, 300), new Vector2(200, 100), Color.White, hit: true).gameObject.AddComponent<Button>();
+            one.Panel("Turn", new Vector2(500, -300), new Vector2(200, 100), Color.White, hit: true).gameObject.AddComponent<Button>()
+                .AddListener(() => { one.SetActive(false); two.SetActive(true); });
+            two.Panel("Top", new Vector2(-500, 300), new Vector2(200, 100), Color.White, hit: true).gameObject.AddComponent<Button>();
+            two.Panel("Near the turn", new Vector2(500, -200), new Vector2(200, 100), Color.White, hit: true).gameObject.AddComponent<Button>();
+            two.SetActive(false);
+        });
+        using var host = new HeadlessHost(scenes: new[] { scene });
+        host.Load("Pages");
+        host.WaitOutInputGuard();
+        host.PressKey(Key.Tab);
+        host.Step();
+        host.PressKey(Key.Tab);
+        host.Step();
+        Assert.Equal("Turn", host.Engine.Focus.Focused?.name);
+
+        host.PressKey(Key.Enter);
+        host.Step(3);
+
+        Assert.True(host.FindAny("Page 2").activeSelf);
+        Assert.Equal("Top", host.Engine.Focus.Focused?.name);
+    }
+
+    [Fact]
     public void Tab_reaches_each_target_once_a_round_while_the_targets_float_past_each_other()
     {
         using var f = new Fixture();
