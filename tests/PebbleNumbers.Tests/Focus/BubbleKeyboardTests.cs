@@ -1,3 +1,4 @@
+using PebbleNumbers.Games.Bubbles;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Tests.Bubbles;
 using Xunit;
@@ -57,5 +58,32 @@ public sealed class BubbleKeyboardTests
         rig.Host.PressKey(Key.Space);
         rig.Host.Step(2);
         Assert.Equal(pops + 1, rig.Correct + rig.Incorrect);
+    }
+
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void Scanning_lights_a_new_wave_as_it_was_made_left_to_right_so_the_asked_bubbles_are_not_mostly_last(string scene)
+    {
+        using var rig = BubbleRig.Open(scene, seed: 2, levelTimes: new[] { 300, 300 }, settings: KeyPlayer.Settings(scanning: true));
+        var (waves, askedLast) = (0, 0);
+        for (; waves < 8; waves++)
+        {
+            Assert.True(rig.Host.RunUntil(() => rig.VisibleBubbles.Count > 0, 5f));
+            var wave = rig.VisibleBubbles.Select(b => b.Obj).ToList();
+            Assert.Equal(wave.OrderBy(b => b.position.X), wave);
+            var asked = rig.BubblesOf(rig.Game.target_bubble_No).ToHashSet();
+            var lit = new List<GameObject>();
+            for (var i = 0; i < 30f / rig.Host.FrameTime && !asked.All(lit.Contains); i++)
+            {
+                rig.Host.Step();
+                if (rig.Engine.Focus.Focused is { } f && wave.Contains(f) && !lit.Contains(f)) lit.Add(f);
+            }
+            Assert.True(asked.All(lit.Contains), $"wave {waves}: the scan did not light every asked bubble within 30 s");
+            // Every other bubble was lit before the first asked one: a child waited through the whole wave.
+            if (wave.Except(asked).All(o => lit.IndexOf(o) is >= 0 and var at && at < lit.FindIndex(asked.Contains))) askedLast++;
+            rig.PopWave();
+            Assert.True(rig.Host.RunUntil(() => rig.VisibleBubbles.Count == 0, 3f));
+        }
+        Assert.True(askedLast < waves / 2, $"the asked bubbles were lit after all the others in {askedLast} of {waves} waves");
     }
 }

@@ -210,32 +210,47 @@ public abstract class BubbleGame : Behaviour
         KeepBubblesBounded();
     }
 
+    /// <summary>
+    /// Draws the wave (each bubble's number, then its place) and makes it from left to right. The draws
+    /// are those of the rules; only the making goes by place, because scanning lights a new wave in the
+    /// order it was made: left to right it sweeps the screen as a child reads it, and the asked bubbles,
+    /// drawn last, are not always lit last.
+    /// </summary>
     private void MakeBubbles()
     {
+        var wave = new List<(int No, Vector2 At)>();
         if (level == levelTimes.Length - 1)
         {
-            for (var i = 0; i < numbers_show_counts.Length; i++) MakeBubble(i);
-            return;
+            for (var i = 0; i < numbers_show_counts.Length; i++) wave.Add((i, Place()));
         }
-        var others = Random.Range(4, 8);
-        // With a single number there is no other number to draw.
-        if (bubble_numbers.Length < 2) others = 0;
-        for (var made = 0; made < others;)
+        else
         {
-            var k = Random.Range(0, bubble_numbers.Length);
-            if (k == target_bubble_No) continue;
-            MakeBubble(k);
-            made++;
+            var others = Random.Range(4, 8);
+            // With a single number there is no other number to draw.
+            if (bubble_numbers.Length < 2) others = 0;
+            for (var made = 0; made < others;)
+            {
+                var k = Random.Range(0, bubble_numbers.Length);
+                if (k == target_bubble_No) continue;
+                wave.Add((k, Place()));
+                made++;
+            }
+            var targets = Random.Range(1, 5);
+            for (var i = 0; i < targets; i++) wave.Add((target_bubble_No, Place()));
         }
-        var targets = Random.Range(1, 5);
-        for (var i = 0; i < targets; i++) MakeBubble(target_bubble_No);
+        foreach (var (k, at) in wave.OrderBy(b => b.At.X)) MakeBubble(k, at);
     }
 
-    private void MakeBubble(int k)
+    private Vector2 Place()
     {
         var x = Random.Range(-borders.X, borders.X);
         var y = Random.Range(-borders.Y, borders.Y);
-        var copy = Instantiate(bubble_numbers[k], new Vector3(x, y, 0f));
+        return new Vector2(x, y);
+    }
+
+    private void MakeBubble(int k, Vector2 at)
+    {
+        var copy = Instantiate(bubble_numbers[k], new Vector3(at, 0f));
         // It grows from nothing; drawn before its first update it would flash at full size.
         copy.localScale = Vector3.Zero;
         copy.GetComponent<NumberBubble>()!.no = k;
