@@ -49,7 +49,7 @@ public static class DisplayCheck
         return null;
     }
 
-    private const int GlxVendor = 1, RendererCoreProfileVersion = 0x818A;
+    private const int GlxVendor = 1, RendererCoreProfileVersion = 0x818A, RendererCompatibilityProfileVersion = 0x818B;
 
     /// <summary>
     /// Whether the display's OpenGL can make the window's context (OpenGL 3.3, core profile). Raylib
@@ -88,9 +88,13 @@ public static class DisplayCheck
             else if (extensions.Contains("GLX_MESA_query_renderer") && Export(procAddress, "glXQueryRendererIntegerMESA"u8) is var query and not 0)
             {
                 var version = stackalloc uint[3];
-                if (((delegate* unmanaged<IntPtr, int, int, int, uint*, int>)query)(display, screen, 0, RendererCoreProfileVersion, version) != 0
-                    && (version[0] < 3 || version[0] == 3 && version[1] < 3))
+                var ask = (delegate* unmanaged<IntPtr, int, int, int, uint*, int>)query;
+                if (ask(display, screen, 0, RendererCoreProfileVersion, version) != 0 && (version[0] < 3 || version[0] == 3 && version[1] < 3))
+                {
+                    // A driver with no core profile at all says 0.0; what it offers is its other profile's version.
+                    if (version[0] == 0) ask(display, screen, 0, RendererCompatibilityProfileVersion, version);
                     why = $"Pebble Numbers needs OpenGL 3.3, and this computer's graphics offer OpenGL {version[0]}.{version[1]} only (an older graphics card or driver)";
+                }
             }
             // Mesa draws directly with any driver it has, and then offers its renderer's versions;
             // without them it draws through the X server.
