@@ -33,7 +33,9 @@ internal sealed class ScreenAwake
         }
         try
         {
-            var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            // It outlives the game (it lets the screen sleep again once the window is gone), so it writes
+            // where the game does rather than into pipes that close with the game and would end it early.
+            var start = new ProcessStartInfo(tool) { UseShellExecute = false };
             start.ArgumentList.Add("suspend");
             start.ArgumentList.Add("0x" + window.ToString("x"));
             Process.Start(start)?.Dispose();
