@@ -43,6 +43,8 @@ internal sealed class FocusSystem
     private GameObject? _lostParent;
     // The question (a modal layer) whose way back stands in for what it came over, while it asks.
     private GameObject? _asking;
+    // What was a target the last time they were found: a way back that was not is new with a question.
+    private HashSet<GameObject> _wereTargets = new();
     private readonly List<GameObject> _tabOrder = new();
     private bool _shown;
     private bool _synthDown;
@@ -117,6 +119,8 @@ internal sealed class FocusSystem
         }
 
         var targets = Targets();
+        var before = _wereTargets;
+        _wereTargets = new HashSet<GameObject>(targets.Select(t => t.Receiver));
         var now = _engine.Time.realTime;
         if (_carrying)
         {
@@ -149,11 +153,12 @@ internal sealed class FocusSystem
                 _lostPoint = _lastPoint;
                 _lostParent = _focused.Parent;
             }
+            var gone = _focused;
             _focused = null;
             _standIn = false;
             if (targets.Count > 0)
             {
-                var wayBack = WayBack(targets, lostFrom: _focusedKin);
+                var wayBack = WayBack(targets, lostFrom: _focusedKin) ?? Question(targets, before, gone);
                 _asking = wayBack != null ? _engine.Input.Modal : null;
                 current = Focus(wayBack ?? HandOver(targets));
                 (_standIn, _standInRank) = (true, Kin(current.Value));
@@ -302,6 +307,18 @@ internal sealed class FocusSystem
     }
 
     private bool Asking => _asking != null && _engine.Input.Modal == _asking;
+
+    /// <summary>
+    /// A question within the layer (a card asking "Clear all progress?" over the panel): the focused target
+    /// is still there but covered, and a way back (the button Escape presses) came with what covers it; the
+    /// way back takes the ring, so a second Enter answers the safe way.
+    /// </summary>
+    private static Target? Question(List<Target> targets, HashSet<GameObject> before, GameObject gone)
+    {
+        if (gone is not { IsDestroyed: false, activeInHierarchy: true } || before.Count == 0) return null;
+        var i = targets.FindIndex(t => !before.Contains(t.Receiver) && t.Receiver.GetComponent<EscapeButton>() is { enabled: true });
+        return i >= 0 ? targets[i] : null;
+    }
 
     /// <summary>
     /// A layer that came over the focused target (the leave question, the pause panel, the gate) takes the

@@ -2,6 +2,7 @@ using PebbleNumbers.Scenes;
 using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Shell;
+using PebbleNumbers.Tests.Parents;
 using Xunit;
 
 namespace PebbleNumbers.Tests.Focus;
@@ -25,5 +26,49 @@ public sealed class MenuKeysTests
         host.Step();
         host.Run(3f);
         Assert.StartsWith("Game_", keys.Focused?.name);
+    }
+
+    [Fact]
+    public void The_gate_and_the_parents_panel_by_keys_a_question_or_a_page_that_comes_over_the_ring_takes_it_on_its_way_back()
+    {
+        using var host = new HeadlessHost(settings: KeyPlayer.Settings(scanning: false), scenes: SceneCatalog.All());
+        host.Load(SceneNames.MainMenu);
+        var keys = new KeyPlayer(host, scanning: false);
+        var gate = host.Gate()!;
+        var lockout = GateLockout.Of(host.Engine);
+
+        // A wrong answer closes the gate, which then waits before it asks again.
+        Assert.True(keys.Press(o => o.name == "Button_Parents"));
+        Assert.True(gate.IsAsking);
+        var wrong = Enumerable.Range(0, ParentGate.Keys).First(n => n != gate.Answer[0]);
+        Assert.True(keys.Press(o => o.name == "Gate_Key_" + wrong));
+        Assert.False(gate.IsAsking);
+        Assert.True(lockout.IsLocked);
+        Assert.True(keys.Press(o => o.name == "Button_Parents"));
+        Assert.False(gate.IsAsking);
+        Assert.True(host.RunUntil(() => !lockout.IsLocked, 10f));
+
+        Assert.True(keys.Press(o => o.name == "Button_Parents"));
+        foreach (var n in gate.Answer.ToArray()) Assert.True(keys.Press(o => o.name == "Gate_Key_" + n));
+        var panel = host.Engine.FindObjectOfType<ParentsPanel>()!;
+        Assert.True(host.RunUntil(() => panel.panel.activeInHierarchy, 3f));
+
+        // "Clear all progress?" comes over the button with the ring on "No": a second Enter clears nothing.
+        Assert.True(keys.Press(o => o.name == "Parents_Reset"));
+        host.Step(2);
+        Assert.True(panel.confirm.activeInHierarchy);
+        Assert.Equal("Reset_No", keys.Focused?.name);
+        host.PressKey(Key.Enter);
+        host.Step(3);
+        Assert.False(panel.confirm.activeInHierarchy);
+        Assert.Equal("Parents_Reset", keys.Focused?.name);
+
+        // The aids page opens on its way back, as the panel and the gate do; the next Tab is its first row.
+        Assert.True(keys.Press(o => o.name == "Parents_Access"));
+        host.Step(2);
+        Assert.Equal("Access_Close", keys.Focused?.name);
+        host.PressKey(Key.Tab);
+        host.Step();
+        Assert.Equal("ScanEnabled_On", keys.Focused?.name);
     }
 }
