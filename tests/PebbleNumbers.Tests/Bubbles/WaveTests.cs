@@ -189,6 +189,37 @@ public sealed class WaveTests
     }
 
     [Theory]
+    [InlineData(BubbleRig.Underwater, false)]
+    [InlineData(BubbleRig.Underwater, true)]
+    [InlineData(BubbleRig.Space, true)]
+    public void A_bubble_sent_away_rises_and_shrinks_or_with_calm_motion_fades_where_it_is(string scene, bool calm)
+    {
+        var settings = new StoredSettings(new DebugLog(filePath: null, echoToStderr: false));
+        settings.SetString(CalmMotion.Setting, calm ? "true" : "false");
+        using var rig = BubbleRig.Open(scene, seed: 4, settings: settings);
+        rig.WaitForWave();
+        var bubble = rig.Bubbles.First(b => b.No != rig.Game.target_bubble_No).Obj;
+        var (start, size) = (bubble.position, bubble.localScale);
+
+        bubble.GetComponent<NumberBubble>()!.FloatAway();
+        var (rose, shrank, dimmed) = (0f, 0f, 0f);
+        while (!bubble.IsDestroyed)
+        {
+            rig.Host.Step();
+            if (bubble.IsDestroyed) break;
+            rose = MathF.Max(rose, bubble.position.Y - start.Y);
+            shrank = MathF.Max(shrank, size.X - bubble.localScale.X);
+            dimmed = MathF.Max(dimmed, 1f - bubble.fade);
+            // A pixel at most (the physics may settle it once as its shapes leave).
+            if (calm) Assert.True(Vector3.Distance(start, bubble.position) < 0.01f, $"calm, it moved from {start} to {bubble.position}");
+        }
+
+        if (calm) Assert.Equal(0f, shrank);
+        else Assert.True(rose > 0.5f && shrank > 0.5f * size.X, $"rose {rose}, shrank {shrank}");
+        Assert.True(calm ? dimmed > 0.9f : dimmed == 0f, $"dimmed by {dimmed}");
+    }
+
+    [Theory]
     [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
     public void A_bubble_faster_than_two_units_a_second_is_slowed_to_two_and_a_slower_one_is_left_alone(string scene)
     {

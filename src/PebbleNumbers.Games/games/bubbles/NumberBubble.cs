@@ -137,7 +137,7 @@ public abstract class NumberBubble : Behaviour, ICollisionHandler2D
 
     /// <summary>
     /// Makes room for a new wave: the bubble no longer counts, takes no tap and passes through the
-    /// others, rising and shrinking away until it is removed.
+    /// others, rising and shrinking away (with calm motion fading where it is) until it is removed.
     /// </summary>
     public void FloatAway()
     {
@@ -147,15 +147,34 @@ public abstract class NumberBubble : Behaviour, ICollisionHandler2D
         gameObject.tag = "Untagged";
         foreach (var collider in gameObject.GetComponents<Collider2D>()) collider.enabled = false;
         CancelInvoke();
+        if (CalmMotion.IsOn(Engine)) Hold();
+    }
+
+    /// <summary>Stops it where it is, out of the drift and the float.</summary>
+    private void Hold()
+    {
+        var body = GetComponent<Rigidbody2D>()!;
+        body.gravityScale = 0f;
+        body.velocity = Vector2.Zero;
     }
 
     private void Leave()
     {
         leaving += Time.deltaTime;
         var body = GetComponent<Rigidbody2D>()!;
-        body.velocity = new Vector2(0f, FloatAwaySpeed);
-        // Its shapes leave the physics with the first change of size, so nothing holds it back.
-        gameObject.localScale = new Vector3(leavingScale * MathF.Max(0f, 1f - leaving / FloatAwaySeconds));
+        var left = MathF.Max(0f, 1f - leaving / FloatAwaySeconds);
+        if (CalmMotion.IsOn(Engine))
+        {
+            // Calm motion: it fades out where it is instead of rising and shrinking.
+            Hold();
+            gameObject.fade = left;
+        }
+        else
+        {
+            body.velocity = new Vector2(0f, FloatAwaySpeed);
+            // Its shapes leave the physics with the first change of size, so nothing holds it back.
+            gameObject.localScale = new Vector3(leavingScale * left);
+        }
         if (leaving >= FloatAwaySeconds) Destroy(gameObject);
     }
 
