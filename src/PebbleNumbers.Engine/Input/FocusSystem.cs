@@ -438,25 +438,33 @@ internal sealed class FocusSystem
         foreach (var o in scope)
         {
             if (o.IsDestroyed || !o.activeInHierarchy) continue;
-            Vector2 point;
+            Vector2 point, half;
             if (o.GetComponent<UIRect>() is { } rect && o.IsUI)
             {
                 if (!PointerSystem.IsRaycastTarget(o)) continue;
-                point = rect.CanvasRect().Centre;
+                (point, half) = rect.CanvasRect();
+                half /= 2f;
             }
             else if (o.GetComponent<Collider2D>() is { enabled: true, hitTestable: true } col && camera != null && !o.IsUI)
             {
                 var p = o.position;
                 point = camera.WorldToCanvas(new Vector2(p.X, p.Y) + col.offset);
+                var s = new Vector2(MathF.Abs(o.lossyScale.X), MathF.Abs(o.lossyScale.Y)) * camera.PixelsPerUnit;
+                half = col switch
+                {
+                    BoxCollider2D box => box.size * s / 2f,
+                    CircleCollider2D circle => new Vector2(circle.radius * MathF.Max(s.X, s.Y)),
+                    _ => Vector2.Zero,
+                };
             }
             else continue;
             if (MathF.Abs(point.X) > DesignSpace.Width / 2f || MathF.Abs(point.Y) > DesignSpace.Height / 2f) continue;
             var receiver = Answering(o);
             if (receiver == null || receivers.Contains(receiver)) continue;
             if (receiver.GetComponent<Button>() is { interactable: false }) continue;
-            // Covered (by a panel, another bubble) or its shape misses its own centre: a tap would not reach it.
-            var hit = _engine.Pointer.HitTest(point);
-            if (hit == null || Answering(hit) != receiver) continue;
+            // Covered all over (by a panel, another bubble), or its shape misses its own middle: a tap would not reach it.
+            if (Reach(point, half, receiver) is not { } reach) continue;
+            point = reach;
             receivers.Add(receiver);
             if (!_seen.TryGetValue(receiver, out var seen)) _seen[receiver] = seen = _nextSeen++;
             var carry = receiver.GetComponentInParent<FocusCarry>() != null || o.GetComponent<FocusCarry>() != null;
@@ -464,6 +472,23 @@ internal sealed class FocusSystem
         }
         return found;
     }
+
+    /// <summary>Where a tap on a target's shape hits the target: its middle, or, with the middle covered (a car behind a passing bus), the first of a few points around it that shows.</summary>
+    private Vector2? Reach(Vector2 middle, Vector2 half, GameObject receiver)
+    {
+        foreach (var (fx, fy) in Probes)
+        {
+            var p = middle + new Vector2(fx * half.X, fy * half.Y);
+            if (MathF.Abs(p.X) > DesignSpace.Width / 2f || MathF.Abs(p.Y) > DesignSpace.Height / 2f) continue;
+            if (_engine.Pointer.HitTest(p) is { } hit && Answering(hit) == receiver) return p;
+            if (half == Vector2.Zero) break;
+        }
+        return null;
+    }
+
+    // Within the shape (inside a circle too), the middle first, then up and down, the sides and the corners.
+    private static readonly (float X, float Y)[] Probes =
+        { (0f, 0f), (0f, 0.6f), (0f, -0.6f), (-0.6f, 0f), (0.6f, 0f), (-0.5f, 0.5f), (0.5f, 0.5f), (-0.5f, -0.5f), (0.5f, -0.5f) };
 
     private static GameObject? Answering(GameObject o) =>
         PointerSystem.Receiver(o, PointerEventKind.Click) ?? PointerSystem.Receiver(o, PointerEventKind.Down)
