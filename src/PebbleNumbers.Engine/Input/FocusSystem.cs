@@ -187,8 +187,10 @@ internal sealed class FocusSystem
             current ??= targets.Count > 0 ? Focus(ReadingOrder(targets)[0]) : null;
             return With(input, keys.Except(used), _synthDown);
         }
+        // Nothing to hand over from (a new scene after the old one went under its loading screen): the first
+        // play target as read, the top band only when nothing else is there.
         if (_shown && current == null && targets.Count > 0)
-            current = Focus(ReadingOrder(targets)[0]);
+            current = Focus(ReadingOrder(targets).OrderBy(t => InBand(t.Receiver)).First());
         AmendTabOrder(targets);
 
         if (keys.Contains(Key.Tab) || keys.Contains(Key.BackTab))

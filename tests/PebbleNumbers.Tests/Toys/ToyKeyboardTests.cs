@@ -1,5 +1,9 @@
 using System.Numerics;
+using PebbleNumbers.Games.Toys;
+using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes;
+using PebbleNumbers.Shell;
 using PebbleNumbers.Tests.Focus;
 using Xunit;
 
@@ -185,5 +189,39 @@ public sealed class ToyKeyboardTests
         rig.Host.PressKey(Key.Down);
         rig.Host.Step();
         Held(rig, keys, 1);
+    }
+
+    /// <summary>How the level is come to: from the menu's game grid, or restarted from within by its restart button.</summary>
+    public static TheoryData<string> Arrivals => new() { "menu", "restart" };
+
+    [Theory]
+    [MemberData(nameof(Arrivals))]
+    public void Come_to_by_keys_the_level_starts_with_the_ring_on_the_egg_so_the_next_Enter_cracks_it(string arrival)
+    {
+        using var host = new HeadlessHost(settings: KeyPlayer.Settings(scanning: false), scenes: SceneCatalog.All());
+        host.Load(SceneNames.MainMenu);
+        var keys = new KeyPlayer(host, scanning: false);
+        Assert.True(keys.Press(o => o.name == "Button_Boy"));
+        Assert.True(host.RunUntil(() => host.Engine.Find("Button_Play") != null, 5f));
+        Assert.True(keys.Press(o => o.name == "Button_Play"));
+        Assert.True(keys.Press(o => o.name == "Game_" + SceneNames.PlayToygame));
+        ToyGamePlayManager Game() => host.Engine.FindObjectOfType<ToyGamePlayManager>()!;
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.PlayToygame && !host.Engine.Scenes.Switching, 20f));
+        if (arrival == "restart")
+        {
+            var first = Game();
+            Assert.True(keys.Press(o => o.name == "Restart Button"));
+            Assert.True(keys.Press(o => o.name == "OK Button"));
+            Assert.True(host.RunUntil(() => host.Engine.FindObjectOfType<ToyGamePlayManager>() is { } g && g != first && !host.Engine.Scenes.Switching, 20f));
+        }
+        var game = Game();
+        host.Run(0.5f);
+        host.WaitOutInputGuard();
+        Assert.True(keys.On(game.egg), $"the level starts with the ring on {keys.Focused?.name}");
+
+        host.PressKey(Key.Enter);
+        host.Step(2);
+        Assert.True(game.eggCrack.GetChild(0).activeSelf, "Enter did not crack the egg");
+        Assert.False(game.mute);
     }
 }
