@@ -45,6 +45,9 @@ internal sealed class FocusSystem
     private GameObject? _asking;
     // What was a target the last time they were found: a way back that was not is new with a question.
     private HashSet<GameObject> _wereTargets = new();
+    // What the ring was on on the screen itself, before layers (the gate, the parents' panel) came over it.
+    private GameObject? _beneath;
+    private bool _layered;
     private readonly List<GameObject> _tabOrder = new();
     private bool _shown;
     private bool _synthDown;
@@ -142,7 +145,17 @@ internal sealed class FocusSystem
             targets = over;
         }
         var current = _focused is { IsDestroyed: false } && targets.Any(t => t.Receiver == _focused) ? targets.First(t => t.Receiver == _focused) : (Target?)null;
-        if (current == null && _focused != null)
+        var modal = _engine.Input.Modal;
+        var layersGone = _layered && modal == null;
+        _layered = modal != null;
+        if (current == null && _focused != null && layersGone && targets.FindIndex(t => t.Receiver == _beneath) is >= 0 and var under)
+        {
+            // The last layer closed (the panel the gate opened, a question answered): back to what they came over.
+            _focused = null;
+            _standIn = false;
+            current = Focus(targets[under]);
+        }
+        else if (current == null && _focused != null)
         {
             // The focused target went (popped, drove off, hidden); a stand-in stands for the first that went.
             if (!_standIn)
@@ -171,6 +184,7 @@ internal sealed class FocusSystem
             current = Focus(closer);
             _standInRank = Kin(closer);
         }
+        if (modal == null && current is { } here) _beneath = here.Receiver;
 
         if (scanning && !_shown)
         {

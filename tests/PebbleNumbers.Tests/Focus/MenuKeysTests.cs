@@ -70,5 +70,13 @@ public sealed class MenuKeysTests
         host.PressKey(Key.Tab);
         host.Step();
         Assert.Equal("ScanEnabled_On", keys.Focused?.name);
+
+        // Closing the page, then the panel, brings the ring back to the padlock they all came from.
+        host.PressKey(Key.Escape);
+        host.Step(2);
+        Assert.True(keys.Press(o => o.name == "Parents_Close"));
+        host.Step(2);
+        Assert.False(panel.panel.activeInHierarchy);
+        Assert.Equal("Button_Parents", keys.Focused?.name);
     }
 }
