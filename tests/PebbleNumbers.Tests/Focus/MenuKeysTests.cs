@@ -44,6 +44,8 @@ public sealed class MenuKeysTests
         Assert.True(keys.Press(o => o.name == "Gate_Key_" + wrong));
         Assert.False(gate.IsAsking);
         Assert.True(lockout.IsLocked);
+        host.Step(2);
+        Assert.Equal("Button_Parents", keys.Focused?.name);
         Assert.True(keys.Press(o => o.name == "Button_Parents"));
         Assert.False(gate.IsAsking);
         Assert.True(host.RunUntil(() => !lockout.IsLocked, 10f));
