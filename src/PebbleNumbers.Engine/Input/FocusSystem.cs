@@ -144,6 +144,9 @@ internal sealed class FocusSystem
             }
             targets = over;
         }
+        // Where something can be carried, what only hears a finger come over (the baskets) is a place to
+        // carry it to, nothing to press: it waits until something is held, so the ring and the scan skip it.
+        else if (targets.Any(t => t.Carry)) targets = targets.Where(t => t.Carry || !OnlyHearsComingOver(t)).ToList();
         var current = _focused is { IsDestroyed: false } && targets.Any(t => t.Receiver == _focused) ? targets.First(t => t.Receiver == _focused) : (Target?)null;
         var modal = _engine.Input.Modal;
         var layersGone = _layered && modal == null;
@@ -307,6 +310,9 @@ internal sealed class FocusSystem
         _lastPoint = t.Point;
         return t;
     }
+
+    private static bool OnlyHearsComingOver(Target t) =>
+        PointerSystem.Receiver(t.Shape, PointerEventKind.Click) == null && PointerSystem.Receiver(t.Shape, PointerEventKind.Down) == null;
 
     private static IEnumerable<Key> MoveKeys(HashSet<Key> keys) =>
         new[] { Key.Tab, Key.BackTab, Key.Left, Key.Right, Key.Up, Key.Down }.Where(keys.Contains);

@@ -75,22 +75,29 @@ public sealed class ToyKeyboardTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Held_the_ring_visits_only_the_baskets_and_the_toys_place_where_a_press_puts_it_back(bool scanning)
+    public void Out_the_ring_skips_the_baskets_held_it_visits_only_them_and_the_toys_place_where_a_press_puts_it_back(bool scanning)
     {
         var (rig, keys) = Opened(level: 3, scanning);
         using var _ = rig;
+        HashSet<GameObject> Visited()
+        {
+            var visited = new HashSet<GameObject>();
+            for (var i = 0; i < 12; i++)
+            {
+                if (scanning) rig.Host.Run(1f);
+                else rig.Host.PressKey(Key.Tab);
+                visited.Add(keys.Focused!);
+            }
+            return visited;
+        }
+        var band = new[] { "Music Button", "Restart Button", "Home Button" }.Select(n => rig.Host.FindAny(n)!);
+        Assert.Equal(band.Append(rig.Game.toy).Append(rig.Game.infoButton).ToHashSet(), Visited());
+
+        Assert.True(keys.Bring(f => f == rig.Game.toy));
         rig.Host.PressKey(scanning ? Key.Space : Key.Enter);
         rig.Host.Step();
         Assert.True(rig.Toy.pointerEnter);
-
-        var visited = new HashSet<GameObject>();
-        for (var i = 0; i < 12; i++)
-        {
-            if (scanning) rig.Host.Run(1f);
-            else rig.Host.PressKey(Key.Tab);
-            visited.Add(keys.Focused!);
-        }
-        Assert.Equal(rig.Game.baskets.Append(rig.Game.toy).ToHashSet(), visited);
+        Assert.Equal(rig.Game.baskets.Append(rig.Game.toy).ToHashSet(), Visited());
 
         Assert.True(keys.Bring(f => f == rig.Game.baskets[1]));
         if (!scanning)
@@ -180,10 +187,6 @@ public sealed class ToyKeyboardTests
         Assert.False(rig.Engine.Focus.Carrying, "the keys carry a toy that was never picked up");
 
         rig.Host.WaitOutInputGuard();
-        rig.Host.PressKey(Key.Down);
-        rig.Host.PressKey(Key.Enter);
-        rig.Host.Step();
-        Assert.False(rig.Toy.pointerEnter, "Enter on a basket picked the toy up");
         Assert.True(keys.Bring(f => keys.On(rig.Game.toy)));
         rig.Host.PressKey(Key.Enter);
         rig.Host.PressKey(Key.Down);
