@@ -47,6 +47,8 @@ internal sealed class FocusSystem
     private HashSet<GameObject> _wereTargets = new();
     // What the ring was on on the screen itself, before layers (the gate, the parents' panel) came over it.
     private GameObject? _beneath;
+    // What a question or page within the layer covered when it took the ring: it gets the ring back when uncovered.
+    private GameObject? _covered;
     private bool _layered;
     private readonly List<GameObject> _tabOrder = new();
     private bool _shown;
@@ -174,7 +176,11 @@ internal sealed class FocusSystem
             _standIn = false;
             if (targets.Count > 0)
             {
-                var wayBack = WayBack(targets, lostFrom: _focusedKin) ?? Question(targets, before, gone);
+                var uncovered = _covered is { IsDestroyed: false } c && !before.Contains(c) ? targets.FindIndex(t => t.Receiver == c) : -1;
+                var question = uncovered < 0 && WayBack(targets, lostFrom: _focusedKin) == null ? Question(targets, before, gone) : null;
+                var wayBack = uncovered >= 0 ? targets[uncovered] : WayBack(targets, lostFrom: _focusedKin) ?? question;
+                if (uncovered >= 0) _covered = null;
+                if (question != null) _covered = gone;
                 _asking = wayBack != null ? _engine.Input.Modal : null;
                 current = Focus(wayBack ?? HandOver(targets));
                 (_standIn, _standInRank) = (true, Kin(current.Value));

@@ -73,9 +73,11 @@ public sealed class MenuKeysTests
         host.Step();
         Assert.Equal("ScanEnabled_On", keys.Focused?.name);
 
-        // Closing the page, then the panel, brings the ring back to the padlock they all came from.
+        // Closing the page gives the ring back to the button that opened it; closing the panel then brings it
+        // back to the padlock they all came from.
         host.PressKey(Key.Escape);
         host.Step(2);
+        Assert.Equal("Parents_Access", keys.Focused?.name);
         Assert.True(keys.Press(o => o.name == "Parents_Close"));
         host.Step(2);
         Assert.False(panel.panel.activeInHierarchy);
