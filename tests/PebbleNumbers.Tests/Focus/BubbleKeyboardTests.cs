@@ -1,5 +1,8 @@
 using PebbleNumbers.Games.Bubbles;
+using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Platform;
+using PebbleNumbers.Scenes;
+using PebbleNumbers.Shell;
 using PebbleNumbers.Tests.Bubbles;
 using Xunit;
 
@@ -85,5 +88,40 @@ public sealed class BubbleKeyboardTests
             Assert.True(rig.Host.RunUntil(() => rig.VisibleBubbles.Count == 0, 3f));
         }
         Assert.True(askedLast < waves / 2, $"the asked bubbles were lit after all the others in {askedLast} of {waves} waves");
+    }
+
+    public static TheoryData<string, bool> FromTheMenu => new()
+    {
+        { SceneNames.PlayBubbles, false }, { SceneNames.PlayBubbles, true }, { SceneNames.PlayGalaxy, false }, { SceneNames.PlayGalaxy, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FromTheMenu))]
+    public void From_the_menu_to_the_game_and_from_its_end_panel_back_to_the_menu(string scene, bool scanning)
+    {
+        using var host = new HeadlessHost(settings: KeyPlayer.Settings(scanning), scenes: SceneCatalog.All());
+        host.Load(SceneNames.MainMenu);
+        var keys = new KeyPlayer(host, scanning);
+
+        Assert.True(keys.Press(o => o.name == "Button_Girl"));
+        Assert.True(host.RunUntil(() => host.Engine.Find("Button_Play") != null, 5f));
+        Assert.True(keys.Press(o => o.name == "Button_Play"));
+        Assert.True(keys.Press(o => o.name == "Game_" + scene), "the ring never came to the game's tile");
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == scene, 20f));
+
+        var game = host.Engine.FindObjectOfType<BubbleGame>()!;
+        // A short countdown, so the game ends soon with the asked bubbles popped by keys meanwhile.
+        game.timer = 25f;
+        var right = game.Pops.Correct;
+        while (!game.game_finished)
+        {
+            bool Asked(GameObject o) => o.GetComponent<NumberBubble>() is { IsLeaving: false } b && b.no == game.target_bubble_No;
+            if (!keys.Press(Asked, 6f)) host.Run(0.3f);
+        }
+        Assert.True(game.Pops.Correct > right, "no asked bubble was popped by keys");
+        Assert.True(game.end_game_panel.activeInHierarchy);
+
+        Assert.True(keys.Press(o => o.name == "Menu Button"), "the ring never came to the end panel's home button");
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.MainMenu, 20f));
     }
 }
