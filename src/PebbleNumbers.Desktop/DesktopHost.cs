@@ -275,10 +275,15 @@ public sealed class DesktopHost
         foreach (var (raylib, game) in KeyMap.Keys)
             if (Raylib.IsKeyPressed(raylib)) keys.Add(game);
         // Also the queue of presses: a key pressed and let go between two frames is no longer "pressed" by state.
+        var shiftQueued = false;
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (KeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out var game)) keys.Add(game);
-        // Shift+Tab walks the focus backwards.
-        if (keys.Contains(Key.Tab) && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+        {
+            if ((KeyboardKey)k is KeyboardKey.LeftShift or KeyboardKey.RightShift) shiftQueued = true;
+            else if (KeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out var game)) keys.Add(game);
+        }
+        // Shift+Tab walks the focus backwards; a shift pressed and let go within the frame, as switch
+        // interfaces and key senders do, counts as held.
+        if (keys.Contains(Key.Tab) && (shiftQueued || Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
         {
             keys.Remove(Key.Tab);
             keys.Add(Key.BackTab);
