@@ -13,6 +13,8 @@ public sealed class VideoPlayer : Behaviour
     private AudioSource? _target;
     private bool _trackEnabled = true;
     private bool _playWanted;
+    private bool _held;
+    private bool _paused;
     private bool _errorSent;
     private bool _endSent;
     private bool _preparedSent;
@@ -64,8 +66,27 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>While true the clock stands and the sound is silent, without stopping (something covers the screen).</summary>
     internal bool Held
     {
-        get => _stream?.Held ?? false;
-        set { if (_stream != null) _stream.Held = value; }
+        get => _held;
+        set
+        {
+            _held = value;
+            HoldStream();
+        }
+    }
+
+    /// <summary>Paused by <see cref="Pause"/>: the clock stands and the sound is silent, and it still counts as playing.</summary>
+    public bool isPaused => _paused;
+
+    /// <summary>Stands still where it is, still playing, until <see cref="Play"/>; a cover's hold and its end leave a pause as it was.</summary>
+    public void Pause()
+    {
+        _paused = true;
+        HoldStream();
+    }
+
+    private void HoldStream()
+    {
+        if (_stream != null) _stream.Held = _held || _paused;
     }
 
     public void EnableAudioTrack(ushort trackIndex, bool enabled)
@@ -89,13 +110,16 @@ public sealed class VideoPlayer : Behaviour
             ? new FailedVideo(_textureName, "no video address was given")
             : audioLanguage.Length > 0 ? Engine.Video.Open(address.Trim(), _textureName, audioLanguage)
             : Engine.Video.Open(address.Trim(), _textureName);
+        HoldStream();
     }
 
     /// <summary>Plays now when prepared, otherwise prepares and plays as soon as it is.</summary>
     public void Play()
     {
         _playWanted = true;
+        _paused = false;
         Prepare();
+        HoldStream();
         if (_stream is { State: VideoStreamState.Prepared }) _stream.Play();
     }
 

@@ -11,7 +11,7 @@ namespace PebbleNumbers.Scenes;
 /// The video screen: a television on the themed background plays the video of the setting
 /// "VideoScreenUrl" (by default the counting video that comes with the game, in the spoken
 /// language). A home button (and Escape) goes back to the menu; the sound button mutes the video;
-/// the green button shows a video advert.
+/// the pause button stands it still and lets it go on; the green button shows a video advert.
 /// </summary>
 public sealed class VideoScene : SceneDefinition
 {
@@ -31,8 +31,8 @@ public sealed class VideoScene : SceneDefinition
     public override IEnumerable<string> Assets => new[]
     {
         "menu/bg_boy", "menu/bg_girl", "video/tv", "video/button_videoad", "video/button_skip",
-        "ui/button_home", "ui/sound_on", "ui/sound_off", "ui/button_close",
-    }.Select(a => "art:" + a).Concat(ParentGate.Assets);
+        "ui/button_home", "ui/sound_on", "ui/sound_off", "ui/button_close", "ui/button_pause", "ui/button_play",
+    }.Select(a => "art:" + a).Append("sound:blank").Concat(ParentGate.Assets);
 
     /// <summary>The counting video that comes with the game: one picture and a sound track per language, English first.</summary>
     public static string ShippedVideo(Engine engine) => Path.Combine(engine.Assets.Root, "video", "counting.mp4");
@@ -71,6 +71,17 @@ public sealed class VideoScene : SceneDefinition
         var link = sound.gameObject.AddComponent<VideoMuteLink>();
         link.toggle = toggle;
         link.videoScreen = screen;
+
+        var pause = ui.PictureButton("Button_Pause", "ui/button_pause", new Vector2(-820, -380), new Vector2(170, 170));
+        var playIcon = pause.gameObject.Picture("Play_Icon", "ui/button_play", Vector2.Zero, new Vector2(170, 170)).gameObject;
+        playIcon.SetActive(false);
+        var pauser = pause.gameObject.AddComponent<VideoPauseButton>();
+        pauser.videoScreen = screen;
+        pauser.picture = pause.gameObject.GetComponent<Image>()!;
+        pauser.playIcon = playIcon;
+        pauser.audio = pause.gameObject.Speaker();
+        pauser.notYet = engine.Assets.Sound("blank");
+        pause.AddListener(pauser.Press);
 
         var advert = ui.PictureButton("Button_VideoAd", "video/button_videoad", new Vector2(820, -380), new Vector2(170, 170));
         // The advert shows only after a grown-up's answer; its handler is reached through the gate.
