@@ -72,5 +72,6 @@ public sealed class AudioSystem
     {
         _sources.RemoveAll(s => s.gameObject.IsDestroyed);
         Voice.Tick();
+        Words?.Refresh();
     }
 }

@@ -7,7 +7,9 @@ namespace PebbleNumbers.Platform;
 /// Words shown as they are spoken: while the one voice says a clip, its words stand in big outlined
 /// letters on a soft pill, in the language of the clip itself (a language without a recording is
 /// heard, and so read, in the fallback voice). The pill sits in the top band's free middle, between
-/// whatever can be pressed there, so it never covers a target; it goes the moment the clip ends.
+/// whatever can be pressed there, so it never covers a target; it goes the moment the clip ends, but
+/// stands at least <see cref="ShortestShowing"/>, since "eight" lasts a quarter of a second, too short
+/// to read and a flash besides.
 /// Kept across scenes on a canvas of its own that takes no pointer.
 /// </summary>
 public sealed class SpokenWords : Behaviour
@@ -27,11 +29,16 @@ public sealed class SpokenWords : Behaviour
     private const float WidestPill = 900f;
     private const float RatherSmaller = 0.8f;
 
+    /// <summary>The least time (real seconds) words stand, however short their clip.</summary>
+    public const double ShortestShowing = 1.0;
+
     private GameObject _pill = null!;
     private Image _back = null!;
     private Image _rim = null!;
     private TextLabel _label = null!;
     private AudioClip? _shownFor;
+    private double _shownAt;
+    private SceneInstance? _shownIn;
 
     /// <summary>The words on the screen now, or null.</summary>
     public string? Shown => _pill.activeSelf ? _label.text : null;
@@ -69,13 +76,17 @@ public sealed class SpokenWords : Behaviour
         return text == key ? null : text;
     }
 
-    public override void Update()
+    /// <summary>Run by the audio after the voice has moved on in the frame, so a clip's words are drawn in the frame it starts.</summary>
+    internal void Refresh()
     {
         var clip = IsOn(Engine.Settings) ? Engine.Audio.Voice.Current : null;
         if (clip == null)
         {
             _shownFor = null;
-            if (_pill.activeSelf) _pill.SetActive(false);
+            // Short words linger a moment, but not into another screen, nor once the setting is off.
+            var lingers = _pill.activeSelf && IsOn(Engine.Settings) && _shownIn == Engine.ActiveScene
+                && Engine.Time.realTime - _shownAt < ShortestShowing;
+            if (_pill.activeSelf && !lingers) _pill.SetActive(false);
             return;
         }
         if (clip == _shownFor) return;
@@ -115,6 +126,8 @@ public sealed class SpokenWords : Behaviour
         Rect(_back).size = new Vector2(width - 12f, PillHeight - 12f);
         _pill.localPosition = new Vector3(centre, StripTop - PillHeight / 2f, 0f);
         _pill.SetActive(true);
+        _shownAt = Engine.Time.realTime;
+        _shownIn = Engine.ActiveScene;
     }
 
     private static UIRect Rect(Graphic g) => g.gameObject.GetComponent<UIRect>()!;

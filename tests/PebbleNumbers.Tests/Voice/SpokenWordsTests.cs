@@ -26,7 +26,7 @@ public sealed class SpokenWordsTests
     [InlineData("en", "well_done", "Well done!")]
     [InlineData("de", "lets_play", "Lass uns spielen!")]
     [InlineData("el", "well_done", "Μπράβο!")]
-    public void A_number_a_colour_and_a_phrase_stand_in_the_voice_language_while_they_sound_and_go_with_the_clip(string language, string clipName, string words)
+    public void A_number_a_colour_and_a_phrase_stand_in_the_voice_language_while_they_sound_and_go_with_the_clip_short_ones_a_moment_later(string language, string clipName, string words)
     {
         using var rig = CarRig.Open(g => g.no_change_time = 1000f);
         var host = rig.Host;
@@ -43,15 +43,17 @@ public sealed class SpokenWordsTests
         host.Step();
         Assert.Equal(words, Shown(host));
 
-        // Shown every frame the clip sounds, and gone in the first frame after it.
-        while (host.Engine.Audio.Voice.Sounding)
+        // Shown every frame the clip sounds (and a short clip a little longer, to be read), gone in the first frame after.
+        var stands = Math.Max(clip.length, SpokenWords.ShortestShowing);
+        while (host.Engine.Audio.Voice.Sounding || host.Engine.Time.realTime - start < stands - host.FrameTime)
         {
             Assert.Equal(words, Shown(host));
             host.Step();
         }
         host.Step();
+        host.Step();
         Assert.Null(Shown(host));
-        Assert.InRange(host.Engine.Time.realTime - start, clip.length, clip.length + 3 * host.FrameTime);
+        Assert.InRange(host.Engine.Time.realTime - start, stands, stands + 4 * host.FrameTime);
     }
 
     [Fact]
@@ -130,12 +132,14 @@ public sealed class SpokenWordsTests
     {
         var voice = host.Engine.Audio.Voice;
         var seen = 0;
-        while (voice.Sounding)
+        var until = host.Engine.Time.realTime + 15;
+        // While it sounds and while short words linger after it.
+        while ((voice.Sounding || Shown(host) != null) && host.Engine.Time.realTime < until)
         {
             host.Step();
-            if (!voice.Sounding || Shown(host) == null) continue;
+            if (Shown(host) == null) continue;
             seen++;
-            Assert.Equal(SpokenWords.WordsOf(host.Engine.Texts, voice.Current!), Shown(host));
+            if (voice.Sounding) Assert.Equal(SpokenWords.WordsOf(host.Engine.Texts, voice.Current!), Shown(host));
             var (centre, size) = Words(host)!.Box;
             Assert.InRange(centre.X - size.X / 2f, -DesignSpace.Width / 2f, DesignSpace.Width / 2f);
             Assert.InRange(centre.X + size.X / 2f, -DesignSpace.Width / 2f, DesignSpace.Width / 2f);
@@ -145,7 +149,6 @@ public sealed class SpokenWordsTests
                     $"\"{Shown(host)}\" at {centre} ({size}) covers \"{target.name}\" at {at} ({extent}) in {game}");
         }
         Assert.True(seen > 0, "the words were shown");
-        host.Step();
         Assert.Null(Shown(host));
     }
 }
