@@ -207,13 +207,12 @@ internal sealed class FocusSystem
                 if (keys.Contains(key)) used.Add(key);
             _tabOrder.Clear();
             AmendTabOrder(targets);
-            current ??= targets.Count > 0 ? Focus(ReadingOrder(targets)[0]) : null;
+            current ??= targets.Count > 0 ? Focus(FirstPlay(targets)) : null;
             return With(input, keys.Except(used), _synthDown);
         }
-        // Nothing to hand over from (a new scene after the old one went under its loading screen): the first
-        // play target as read, the top band only when nothing else is there.
+        // Nothing to hand over from (a new scene after the old one went under its loading screen).
         if (_shown && current == null && targets.Count > 0)
-            current = Focus(ReadingOrder(targets).OrderBy(t => InBand(t.Receiver)).First());
+            current = Focus(FirstPlay(targets));
         AmendTabOrder(targets);
 
         if (keys.Contains(Key.Tab) || keys.Contains(Key.BackTab))
@@ -316,6 +315,9 @@ internal sealed class FocusSystem
         _lastPoint = t.Point;
         return t;
     }
+
+    /// <summary>Where the ring starts with nothing focused: the first play target as read, the top band only when nothing else is there.</summary>
+    private static Target FirstPlay(List<Target> targets) => ReadingOrder(targets).OrderBy(t => InBand(t.Receiver)).First();
 
     private static bool OnlyHearsComingOver(Target t) =>
         PointerSystem.Receiver(t.Shape, PointerEventKind.Click) == null && PointerSystem.Receiver(t.Shape, PointerEventKind.Down) == null;

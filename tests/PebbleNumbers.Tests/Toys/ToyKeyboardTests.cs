@@ -194,21 +194,28 @@ public sealed class ToyKeyboardTests
         Held(rig, keys, 1);
     }
 
-    /// <summary>How the level is come to: from the menu's game grid, or restarted from within by its restart button.</summary>
-    public static TheoryData<string> Arrivals => new() { "menu", "restart" };
+    /// <summary>
+    /// How the level is come to by keys: from the menu's game grid, restarted from within by its restart
+    /// button, or opened otherwise (a tap) with the ring hidden until the first Tab.
+    /// </summary>
+    public static TheoryData<string> Arrivals => new() { "menu", "restart", "first Tab" };
 
     [Theory]
     [MemberData(nameof(Arrivals))]
     public void Come_to_by_keys_the_level_starts_with_the_ring_on_the_egg_so_the_next_Enter_cracks_it(string arrival)
     {
         using var host = new HeadlessHost(settings: KeyPlayer.Settings(scanning: false), scenes: SceneCatalog.All());
-        host.Load(SceneNames.MainMenu);
         var keys = new KeyPlayer(host, scanning: false);
-        Assert.True(keys.Press(o => o.name == "Button_Boy"));
-        Assert.True(host.RunUntil(() => host.Engine.Find("Button_Play") != null, 5f));
-        Assert.True(keys.Press(o => o.name == "Button_Play"));
-        Assert.True(keys.Press(o => o.name == "Game_" + SceneNames.PlayToygame));
         ToyGamePlayManager Game() => host.Engine.FindObjectOfType<ToyGamePlayManager>()!;
+        if (arrival == "first Tab") host.Load(SceneNames.PlayToygame);
+        else
+        {
+            host.Load(SceneNames.MainMenu);
+            Assert.True(keys.Press(o => o.name == "Button_Boy"));
+            Assert.True(host.RunUntil(() => host.Engine.Find("Button_Play") != null, 5f));
+            Assert.True(keys.Press(o => o.name == "Button_Play"));
+            Assert.True(keys.Press(o => o.name == "Game_" + SceneNames.PlayToygame));
+        }
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.PlayToygame && !host.Engine.Scenes.Switching, 20f));
         if (arrival == "restart")
         {
@@ -220,6 +227,11 @@ public sealed class ToyKeyboardTests
         var game = Game();
         host.Run(0.5f);
         host.WaitOutInputGuard();
+        if (arrival == "first Tab")
+        {
+            Assert.Null(keys.Focused);
+            host.PressKey(Key.Tab);
+        }
         Assert.True(keys.On(game.egg), $"the level starts with the ring on {keys.Focused?.name}");
 
         host.PressKey(Key.Enter);
