@@ -207,7 +207,8 @@ internal sealed class FocusSystem
                 if (keys.Contains(key)) used.Add(key);
             _tabOrder.Clear();
             AmendTabOrder(targets);
-            current ??= targets.Count > 0 ? Focus(FirstPlay(targets)) : null;
+            // Shift+Tab comes round from the end: the ring shows on the last play target.
+            current ??= targets.Count > 0 ? Focus(keys.Contains(Key.BackTab) ? LastPlay(targets) : FirstPlay(targets)) : null;
             return With(input, keys.Except(used), _synthDown);
         }
         // Nothing to hand over from (a new scene after the old one went under its loading screen).
@@ -318,6 +319,9 @@ internal sealed class FocusSystem
 
     /// <summary>Where the ring starts with nothing focused: the first play target as read, the top band only when nothing else is there.</summary>
     private static Target FirstPlay(List<Target> targets) => ReadingOrder(targets).OrderBy(t => InBand(t.Receiver)).First();
+
+    private static Target LastPlay(List<Target> targets) =>
+        ReadingOrder(targets).OrderBy(t => InBand(t.Receiver) ? 0 : 1).Last();
 
     private static bool OnlyHearsComingOver(Target t) =>
         PointerSystem.Receiver(t.Shape, PointerEventKind.Click) == null && PointerSystem.Receiver(t.Shape, PointerEventKind.Down) == null;

@@ -28,6 +28,21 @@ public sealed class MenuKeysTests
         Assert.StartsWith("Game_", keys.Focused?.name);
     }
 
+    [Theory]
+    [InlineData(Key.Tab, "Button_Sound")]
+    [InlineData(Key.BackTab, "Button_Parents")]
+    public void The_first_Tab_shows_the_ring_at_the_start_of_the_screen_and_the_first_Shift_Tab_at_its_end(Key key, string lit)
+    {
+        using var host = new HeadlessHost(settings: KeyPlayer.Settings(scanning: false), scenes: SceneCatalog.All());
+        host.Load(SceneNames.MainMenu);
+        var keys = new KeyPlayer(host, scanning: false);
+        host.Run(1f);
+        Assert.Null(keys.Focused);
+        host.PressKey(key);
+        host.Step();
+        Assert.Equal(lit, keys.Focused?.name);
+    }
+
     [Fact]
     public void The_gate_and_the_parents_panel_by_keys_a_question_or_a_page_that_comes_over_the_ring_takes_it_on_its_way_back()
     {
