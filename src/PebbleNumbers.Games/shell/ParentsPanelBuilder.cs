@@ -74,7 +74,7 @@ public static class ParentsPanelBuilder
         p.adverts = Row("Adverts", -55, out t.Adverts, "On", () => p.Button_Adverts(true), "Off", () => p.Button_Adverts(false));
         t.OnOff = new[] { p.sound, p.music, p.adverts };
         // The aids have a page of their own, one wide button under the settings.
-        var accessButton = panel.PictureButton("Parents_Access", "parents/pill_on", new Vector2(-520, -172), new Vector2(620, 100), p.Button_Access);
+        var accessButton = panel.PictureButton("Parents_Access", "parents/pill_on", new Vector2(-520, -186), new Vector2(620, 100), p.Button_Access);
         t.Access = accessButton.gameObject.Label("Text", "", new Vector2(0, 4), new Vector2(580, 90), 38, Color.White);
         var reset = panel.PictureButton("Parents_Reset", "parents/button_reset", new Vector2(-560, -372), new Vector2(440, 110), p.Button_Reset);
         t.KeptHere = panel.Label("Kept_Here", "", new Vector2(-545, -268), new Vector2(600, 80), 28, Soft);
