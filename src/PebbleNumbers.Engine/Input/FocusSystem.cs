@@ -11,7 +11,8 @@ namespace PebbleNumbers.Platform;
 /// judge it. The ring is hidden until Tab, Shift+Tab, Enter or an arrow no game reads shows it, and a
 /// pointer press hides it again; while it is hidden Space and the arrows a game reads keep their meaning
 /// there. With scanning on, the ring is always shown and moves by itself every few seconds, in the order
-/// the targets appeared (stable while they move), and Space or Enter presses. The ring follows the
+/// the targets appeared (stable while they move), and Space or Enter presses (just after a step, what was
+/// lit before it: a child answers the light a moment late). The ring follows the
 /// target's outline: round around round buttons and bubbles, a rounded rectangle around the rest.
 /// </summary>
 internal sealed class FocusSystem
@@ -61,6 +62,9 @@ internal sealed class FocusSystem
     private HashSet<Key> _deferred = new();
     private Vector2 _synthPoint;
     private double _scanAt = double.NaN;
+    // What the scan lit before its last step, and until when a press still goes to it.
+    private GameObject? _graceFrom;
+    private double _graceUntil;
 
     public FocusSystem(Engine engine) => _engine = engine;
 
@@ -74,6 +78,12 @@ internal sealed class FocusSystem
     /// <summary>Seconds between two scanning steps: a whole number from 1 to 4, 2 when unset or odd.</summary>
     public float ScanSeconds =>
         int.TryParse(_engine.Settings.GetString(ScanSecondsKey).Trim(), out var s) && s is >= 1 and <= 4 ? s : 2f;
+
+    /// <summary>
+    /// How long after the scan steps on by itself a press still goes to what was lit before: a child takes
+    /// a while to answer the light with the switch. At most a third of the pace, so each target keeps most of its turn.
+    /// </summary>
+    public float ScanGrace => MathF.Min(0.4f, ScanSeconds / 3f);
 
     /// <summary>
     /// Reads this frame's focus keys and returns the frame the rest of the engine sees: the keys the focus
@@ -229,6 +239,7 @@ internal sealed class FocusSystem
             }
             _standIn = false;
             _scanAt = now + ScanSeconds;
+            _graceFrom = null;
         }
         if (ArrowPressed(keys) is { } arrow)
         {
@@ -236,6 +247,7 @@ internal sealed class FocusSystem
             if (current is { } c && Nearest(targets, c, Direction(arrow)) is { } next) current = Focus(next);
             _standIn = false;
             _scanAt = now + ScanSeconds;
+            _graceFrom = null;
         }
         var press = keys.Contains(Key.Enter) || keys.Contains(Key.Space);
         if (press)
@@ -245,12 +257,18 @@ internal sealed class FocusSystem
             // An answer to the question keeps the place of what it came over: cancel gives the ring back there.
             if (!Asking) _standIn = false;
             _scanAt = now + ScanSeconds;
+            // Just after the scan stepped on by itself, the press was meant for what was lit before, if still there.
+            if (_graceFrom != null && now < _graceUntil && targets.FindIndex(t => t.Receiver == _graceFrom) is >= 0 and var meant)
+                current = Focus(targets[meant]);
+            _graceFrom = null;
         }
         // The scan moves on only in a frame without a press: the press goes to what the child saw lit.
         if (scanning && !press && now >= _scanAt && targets.Count > 0)
         {
             var order = ScanOrder(targets);
             var i = current is { } c ? order.FindIndex(t => t.Receiver == c.Receiver) : -1;
+            _graceFrom = current?.Receiver;
+            _graceUntil = now + ScanGrace;
             current = Focus(order[(i + 1) % order.Count]);
             _standIn = false;
             _scanAt = now + ScanSeconds;

@@ -462,7 +462,8 @@ public sealed class FocusTests
         settings.SetString(FocusSystem.ScanEnabledKey, "true");
         settings.SetString(FocusSystem.ScanSecondsKey, "1");
         using var f = new Fixture(settings);
-        f.Host.Run(1f);
+        // Past the step and its grace: the press is for what is lit now.
+        f.Host.Run(1.5f);
         var on = f.Focused!;
 
         f.Press(Key.Space);
@@ -472,5 +473,46 @@ public sealed class FocusTests
         var still = f.Focused;
         f.Host.Run(3f);
         Assert.Equal(still, f.Focused);
+    }
+
+    [Theory]
+    // Within the grace (0.4 s, a third of a one-second pace) a press goes to what was lit before the step; after it, to what is lit now.
+    [InlineData("2", 0.1f, true)]
+    [InlineData("2", 0.3f, true)]
+    [InlineData("2", 0.5f, false)]
+    [InlineData("1", 0.25f, true)]
+    [InlineData("1", 0.4f, false)]
+    public void A_press_just_after_the_scan_stepped_on_goes_to_what_was_lit_before(string seconds, float after, bool before)
+    {
+        var settings = new StoredSettings(new DebugLog(filePath: null, echoToStderr: false));
+        settings.SetString(FocusSystem.ScanEnabledKey, "true");
+        settings.SetString(FocusSystem.ScanSecondsKey, seconds);
+        using var f = new Fixture(settings);
+        var lit = f.Focused!;
+        Assert.True(f.Host.RunUntil(() => f.Focused != lit, 5f));
+        var now = f.Focused!;
+        f.Host.Run(after - f.Host.FrameTime);
+
+        f.Press(Key.Space);
+        Assert.Equal(new[] { before ? lit : now }, f.Pressed);
+        // The ring shows what was pressed, and the scan goes on from there.
+        Assert.Equal(before ? lit : now, f.Focused);
+    }
+
+    [Fact]
+    public void A_key_the_child_moved_the_ring_with_has_no_grace_the_press_goes_to_where_it_went()
+    {
+        var settings = new StoredSettings(new DebugLog(filePath: null, echoToStderr: false));
+        settings.SetString(FocusSystem.ScanEnabledKey, "true");
+        settings.SetString(FocusSystem.ScanSecondsKey, "2");
+        using var f = new Fixture(settings);
+        var lit = f.Focused!;
+        Assert.True(f.Host.RunUntil(() => f.Focused != lit, 5f));
+        f.Press(Key.Tab);
+        var tabbed = f.Focused!;
+        Assert.NotEqual(lit, tabbed);
+
+        f.Press(Key.Space);
+        Assert.Equal(new[] { tabbed }, f.Pressed);
     }
 }

@@ -42,9 +42,26 @@ internal sealed class KeyPlayer
     {
         _host.WaitOutInputGuard();
         if (!Bring(wanted, maxSeconds)) return false;
+        // With scanning a child answers the light a moment later, after the grace in which a press still
+        // goes to what was lit before: still wanted then, or stepped past meanwhile (the press is still
+        // for it), it is pressed; else the child waits for the ring to come round again.
+        for (var end = _host.Engine.Time.realTime + maxSeconds; Scanning; )
+        {
+            var lit = Focused;
+            _host.Run(_host.Engine.Focus.ScanGrace);
+            if (Focused is { } f && (f == lit ? wanted(f) : lit is { IsDestroyed: false, activeInHierarchy: true } && wanted(lit))) break;
+            if (_host.Engine.Time.realTime > end || !Bring(wanted, maxSeconds)) return false;
+        }
         _host.PressKey(Scanning ? Key.Space : Key.Enter);
         _host.Step();
         return true;
+    }
+
+    /// <summary>Presses what the ring is on now; with scanning after the grace, as a child answers the light.</summary>
+    public void PressLit()
+    {
+        if (Scanning) _host.Run(_host.Engine.Focus.ScanGrace);
+        _host.PressKey(Scanning ? Key.Space : Key.Enter);
     }
 
     public bool Press(GameObject target, float maxSeconds = 40f) => Press(f => Within(f, target) || Within(target, f), maxSeconds);

@@ -104,7 +104,7 @@ public sealed class KeyboardPlayTests
                     if (!keys.On(basket)) rig.Host.PressKey(arrow);
             Assert.True(keys.On(basket), "the arrows did not carry the toy to its basket");
             var before = rig.Game.correctPlacement;
-            rig.Host.PressKey(scanning ? Key.Space : Key.Enter);
+            keys.PressLit();
             rig.Host.Step(2);
             Assert.False(rig.Toy.pointerEnter);
             Assert.Equal(before + 1, rig.Game.correctPlacement);

@@ -94,7 +94,7 @@ public sealed class ToyKeyboardTests
         Assert.Equal(band.Append(rig.Game.toy).Append(rig.Game.infoButton).ToHashSet(), Visited());
 
         Assert.True(keys.Bring(f => f == rig.Game.toy));
-        rig.Host.PressKey(scanning ? Key.Space : Key.Enter);
+        keys.PressLit();
         rig.Host.Step();
         Assert.True(rig.Toy.pointerEnter);
         Assert.Equal(rig.Game.baskets.Append(rig.Game.toy).ToHashSet(), Visited());
@@ -106,7 +106,7 @@ public sealed class ToyKeyboardTests
             Assert.True(keys.On(rig.Game.toy), $"Up from the middle basket went to {keys.Focused?.name}");
         }
         else Assert.True(keys.Bring(f => f == rig.Game.toy));
-        rig.Host.PressKey(scanning ? Key.Space : Key.Enter);
+        keys.PressLit();
         rig.Host.Step(2);
         Assert.False(rig.Toy.pointerEnter);
         Assert.False(rig.Engine.Focus.Carrying);
