@@ -65,6 +65,8 @@ internal sealed class FocusSystem
     // What the scan lit before its last step, and until when a press still goes to it.
     private GameObject? _graceFrom;
     private double _graceUntil;
+    // A way forward took the ring on this screen; the child moved it since.
+    private bool _forwardTaken, _forwardLeft;
 
     public FocusSystem(Engine engine) => _engine = engine;
 
@@ -203,6 +205,21 @@ internal sealed class FocusSystem
             current = Focus(closer);
             _standInRank = Kin(closer);
         }
+        // A way forward that came (an end panel's next or play again) takes the ring, from a lesser one too
+        // (play again while next was hidden): Enter then goes on, not home. Once the child moved the ring
+        // off it, what comes later does not take it back.
+        var ahead = Forward(targets);
+        if (ahead == null) _forwardTaken = _forwardLeft = false;
+        else if (_shown && !_carrying && !_forwardLeft && !before.Contains(ahead.Value.Receiver) && ahead.Value.Receiver != current?.Receiver
+            && (current == null || StartRank(ahead.Value) < StartRank(current.Value)))
+        {
+            current = Focus(ahead.Value);
+            _asking = null;
+            _standIn = false;
+            _forwardTaken = true;
+            _graceFrom = null;
+            _scanAt = now + ScanSeconds;
+        }
         if (modal == null && current is { } here) _beneath = here.Receiver;
 
         if (scanning && !_shown)
@@ -240,6 +257,7 @@ internal sealed class FocusSystem
             _standIn = false;
             _scanAt = now + ScanSeconds;
             _graceFrom = null;
+            _forwardLeft = _forwardTaken;
         }
         if (ArrowPressed(keys) is { } arrow)
         {
@@ -248,6 +266,7 @@ internal sealed class FocusSystem
             _standIn = false;
             _scanAt = now + ScanSeconds;
             _graceFrom = null;
+            _forwardLeft = _forwardTaken;
         }
         var press = keys.Contains(Key.Enter) || keys.Contains(Key.Space);
         if (press)
@@ -335,8 +354,19 @@ internal sealed class FocusSystem
         return t;
     }
 
-    /// <summary>Where the ring starts with nothing focused: the first play target as read, the top band only when nothing else is there.</summary>
-    private static Target FirstPlay(List<Target> targets) => ReadingOrder(targets).OrderBy(t => InBand(t.Receiver)).First();
+    /// <summary>Where the ring starts with nothing focused: a way forward, else the first play target as read, the top band only when nothing else is there.</summary>
+    private static Target FirstPlay(List<Target> targets) => Forward(targets) ?? ReadingOrder(targets).OrderBy(t => InBand(t.Receiver)).First();
+
+    /// <summary>The screen's first way forward there is to press (<see cref="FocusStart"/>), lowest rank first.</summary>
+    private static Target? Forward(List<Target> targets)
+    {
+        Target? best = null;
+        foreach (var t in targets)
+            if (StartRank(t) is var r && r < int.MaxValue && (best == null || r < StartRank(best.Value))) best = t;
+        return best;
+    }
+
+    private static int StartRank(Target t) => t.Receiver.GetComponent<FocusStart>() is { } s ? s.Rank : int.MaxValue;
 
     private static Target LastPlay(List<Target> targets) =>
         ReadingOrder(targets).OrderBy(t => InBand(t.Receiver) ? 0 : 1).Last();

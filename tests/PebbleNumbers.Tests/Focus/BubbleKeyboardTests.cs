@@ -116,10 +116,11 @@ public sealed class BubbleKeyboardTests
         while (!game.game_finished)
         {
             bool Asked(GameObject o) => o.GetComponent<NumberBubble>() is { IsLeaving: false } b && b.no == game.target_bubble_No;
-            if (!keys.Press(Asked, 6f)) host.Run(0.3f);
+            if (!keys.Press(Asked, 6f, until: () => game.end_game_panel.activeInHierarchy) && !game.end_game_panel.activeInHierarchy) host.Run(0.3f);
         }
         Assert.True(game.Pops.Correct > right, "no asked bubble was popped by keys");
         Assert.True(game.end_game_panel.activeInHierarchy);
+        Assert.True(keys.StartsOn(game.end_game_panel), $"the end panel starts the ring on {keys.Focused?.name}, not on play again");
 
         Assert.True(keys.Press(o => o.name == "Menu Button"), "the ring never came to the end panel's home button");
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.MainMenu, 20f));

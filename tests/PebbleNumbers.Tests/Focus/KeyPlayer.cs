@@ -37,11 +37,11 @@ internal sealed class KeyPlayer
     /// <summary>True if the ring is on the object, on what it belongs to, or on something inside it.</summary>
     public bool On(GameObject target) => Focused is { } f && (Within(f, target) || Within(target, f));
 
-    /// <summary>Brings the ring to a target the predicate wants and presses it; false if none came within the time.</summary>
-    public bool Press(Func<GameObject, bool> wanted, float maxSeconds = 40f)
+    /// <summary>Brings the ring to a target the predicate wants and presses it; false if none came within the time or <paramref name="until"/> came first.</summary>
+    public bool Press(Func<GameObject, bool> wanted, float maxSeconds = 40f, Func<bool>? until = null)
     {
         _host.WaitOutInputGuard();
-        if (!Bring(wanted, maxSeconds)) return false;
+        if (!Bring(wanted, maxSeconds, until)) return false;
         // With scanning a child answers the light a moment later, after the grace in which a press still
         // goes to what was lit before: still wanted then, or stepped past meanwhile (the press is still
         // for it), it is pressed; else the child waits for the ring to come round again.
@@ -50,7 +50,7 @@ internal sealed class KeyPlayer
             var lit = Focused;
             _host.Run(_host.Engine.Focus.ScanGrace);
             if (Focused is { } f && (f == lit ? wanted(f) : lit is { IsDestroyed: false, activeInHierarchy: true } && wanted(lit))) break;
-            if (_host.Engine.Time.realTime > end || !Bring(wanted, maxSeconds)) return false;
+            if (_host.Engine.Time.realTime > end || !Bring(wanted, maxSeconds, until)) return false;
         }
         _host.PressKey(Scanning ? Key.Space : Key.Enter);
         _host.Step();
@@ -67,19 +67,28 @@ internal sealed class KeyPlayer
     public bool Press(GameObject target, float maxSeconds = 40f) => Press(f => Within(f, target) || Within(target, f), maxSeconds);
 
     /// <summary>Moves the ring onto a wanted target: Tab by Tab, or by waiting for the scan.</summary>
-    public bool Bring(Func<GameObject, bool> wanted, float maxSeconds = 40f)
+    public bool Bring(Func<GameObject, bool> wanted, float maxSeconds = 40f, Func<bool>? until = null)
     {
         bool Wanted() => Focused is { } f && wanted(f);
-        if (Scanning) return _host.RunUntil(Wanted, maxSeconds);
+        bool Stop() => until?.Invoke() == true;
+        if (Scanning) return _host.RunUntil(() => Wanted() || Stop(), maxSeconds) && !Stop();
         var frames = (int)(maxSeconds / _host.FrameTime);
         for (var i = 0; i < frames; i++)
         {
             if (Wanted()) return true;
+            if (Stop()) return false;
             // A few frames between presses, as a child's hand gives: things on the move get on.
             _host.PressKey(Key.Tab);
             if (i % 40 == 39) _host.Step(10);
         }
         return Wanted();
+    }
+
+    /// <summary>True once the ring, come to an end panel, is on the panel's button of that name (its way forward), within its first second.</summary>
+    public bool StartsOn(GameObject panel, string button = "Restart Button")
+    {
+        var forward = Engine.Walk(panel).First(o => o.name == button);
+        return _host.RunUntil(() => On(forward), 0.9f);
     }
 
     private static bool Within(GameObject inner, GameObject outer)

@@ -132,6 +132,7 @@ public sealed class KeyboardPlayTests
         Assert.True(rig.Game.correctSelection >= 3, $"only {rig.Game.correctSelection} right vehicles");
         Assert.Equal(0, rig.Game.wrongSelection);
         Assert.True(rig.Host.RunUntil(() => rig.Game.end_game_panel.activeInHierarchy, 60f));
+        Assert.True(keys.StartsOn(rig.Game.end_game_panel), $"the end panel starts the ring on {keys.Focused?.name}, not on play again");
     }
 
     [Theory]
@@ -160,6 +161,7 @@ public sealed class KeyboardPlayTests
             Assert.True(host.RunUntil(() => game.game_finished || game.locoDestination != PebbleNumbers.Games.Trains.Play_Trains.Waiting, 15f));
         }
         Assert.True(host.RunUntil(() => game.end_game_panel.activeInHierarchy, 15f));
+        Assert.True(keys.StartsOn(game.end_game_panel), $"the end panel starts the ring on {keys.Focused?.name}, not on play again");
 
         Assert.True(keys.Press(o => Named(o, "Menu Button")), "the ring never came to the end panel's menu button");
         // The number a train's button shows: the one picture of its holder that is shown.

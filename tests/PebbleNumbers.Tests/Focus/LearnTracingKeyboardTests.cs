@@ -30,9 +30,10 @@ public sealed class LearnTracingKeyboardTests
         return keys;
     }
 
-    private static void HomeFromEndPanel(HeadlessHost host, KeyPlayer keys, GameObject endPanel)
+    private static void HomeFromEndPanel(HeadlessHost host, KeyPlayer keys, GameObject endPanel, string forward)
     {
         Assert.True(endPanel.activeInHierarchy);
+        Assert.True(keys.StartsOn(endPanel, forward), $"the end panel starts the ring on {keys.Focused?.name}, not on {forward}");
         Assert.True(keys.Press(o => o.name == "Menu Button"), "the ring never came to the end panel's home button");
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.MainMenu, 20f));
     }
@@ -57,7 +58,8 @@ public sealed class LearnTracingKeyboardTests
         Assert.Equal(Enumerable.Range(0, learn.numbers.Length).Select(k => k.ToString()),
             host.Audio.Plays.Select(p => p.Clip.name).Where(n => n.StartsWith("voices/", StringComparison.Ordinal)).Select(n => n.Split('/')[2]).Distinct());
 
-        HomeFromEndPanel(host, keys, learn.end_game_panel);
+        // The show's way on is the next game, tracing.
+        HomeFromEndPanel(host, keys, learn.end_game_panel, "Next Button");
     }
 
     [Theory]
@@ -86,6 +88,6 @@ public sealed class LearnTracingKeyboardTests
         }
         Assert.True(host.RunUntil(() => game.endGamePanel.activeInHierarchy, 5f), "tracing did not reach its end panel");
 
-        HomeFromEndPanel(host, keys, game.endGamePanel);
+        HomeFromEndPanel(host, keys, game.endGamePanel, "Restart Button");
     }
 }

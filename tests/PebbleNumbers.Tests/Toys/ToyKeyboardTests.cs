@@ -239,4 +239,31 @@ public sealed class ToyKeyboardTests
         Assert.True(game.eggCrack.GetChild(0).activeSelf, "Enter did not crack the egg");
         Assert.False(game.mute);
     }
+
+    [Theory]
+    // Passed: on to the next level, or the finish after the last; not passed: play again. Never home.
+    [InlineData(1, 10, false, "Next Button")]
+    [InlineData(1, 3, false, "Restart Button")]
+    [InlineData(3, 10, false, "Next Button")]
+    [InlineData(1, 10, true, "Next Button")]
+    [InlineData(2, 2, true, "Restart Button")]
+    public void The_end_panel_starts_the_ring_on_its_way_forward_and_Enter_goes_on(int level, int correct, bool scanning, string forward)
+    {
+        var (rig, keys) = Opened(level, scanning);
+        using var _ = rig;
+        var game = rig.Game;
+        game.correctPlacement = correct;
+        game.timer = rig.Host.FrameTime;
+        Assert.True(rig.Host.RunUntil(() => game.endGamePanel.activeInHierarchy, 2f));
+        // Past the panel's pop, the praise and the next button's coming, within one scan step.
+        rig.Host.Run(0.9f);
+        // The panel's own button, not the band's restart of the same name beneath the shade.
+        var button = Engine.Walk(game.endGamePanel).First(o => o.name == forward);
+        Assert.True(keys.On(button), $"the end panel starts the ring on {keys.Focused?.name}");
+
+        keys.PressLit();
+        rig.Host.Step(2);
+        if (forward == "Restart Button") Assert.Equal(("reload", true), (game.quitType, game.quitPanel.activeInHierarchy));
+        else Assert.False(button.GetComponent<Button>()!.interactable);
+    }
 }

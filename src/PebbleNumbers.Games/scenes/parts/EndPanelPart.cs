@@ -61,6 +61,9 @@ public static class EndPanelPart
             next = content.PictureButton("Next Button", options.NextArt, new Vector2(xs[2], ButtonsY), size, onNext);
             if (options.NextInMiddle) next.gameObject.localScale = new Vector3(NextScale);
         }
+        // The ring starts on the way on, never home: next (the next level, the finish), else play again.
+        next?.gameObject.AddComponent<FocusStart>();
+        restart.gameObject.AddComponent<FocusStart>().Rank = 1;
         return new EndPanel(end, content, board, title, correct, wrong, menu, restart, next, words);
     }
 }
