@@ -272,27 +272,33 @@ public sealed class DesktopHost
     private InputFrame ReadInput(RaylibRenderer renderer)
     {
         var keys = new HashSet<Key>();
-        foreach (var (raylib, game) in KeyMap.Keys)
-            if (Raylib.IsKeyPressed(raylib)) keys.Add(game);
-        // Also the queue of presses: a key pressed and let go between two frames is no longer "pressed" by state.
+        // The queue of presses, in order and each press once (two of an arrow in one frame are two steps);
+        // it also has a key pressed and let go between two frames, no longer "pressed" by state.
+        var presses = new List<Key>();
         var shiftQueued = false;
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             if ((KeyboardKey)k is KeyboardKey.LeftShift or KeyboardKey.RightShift) shiftQueued = true;
-            else if (KeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out var game)) keys.Add(game);
+            else if (KeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out var game)) presses.Add(game);
         }
+        foreach (var (raylib, game) in KeyMap.Keys)
+            if (Raylib.IsKeyPressed(raylib) && !presses.Contains(game)) presses.Add(game);
+        keys.UnionWith(presses);
         // Shift+Tab walks the focus backwards; a shift pressed and let go within the frame, as switch
         // interfaces and key senders do, counts as held.
         if (keys.Contains(Key.Tab) && (shiftQueued || Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
         {
             keys.Remove(Key.Tab);
             keys.Add(Key.BackTab);
+            for (var i = 0; i < presses.Count; i++)
+                if (presses[i] == Key.Tab) presses[i] = Key.BackTab;
         }
         var touching = Raylib.GetTouchPointCount() > 0;
         var pointer = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         return new InputFrame
         {
             KeysPressed = keys,
+            Presses = presses,
             Pointer = renderer.ToDesign(pointer),
             PointerDown = _quickClicks.Next(touching || Raylib.IsMouseButtonDown(MouseButton.Left), PressesOnWindow(pointer)),
         };

@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
     private static readonly TimeSpan DecodeTimeout = TimeSpan.FromSeconds(60);
 
     private readonly HashSet<Key> _keys = new();
+    private readonly List<Key> _presses = new();
     private Vector2 _pointer = new(DesignSpace.Width / 2, DesignSpace.Height / 2);
     private bool _down;
 
@@ -83,8 +84,9 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++)
         {
             if (!Engine.Scenes.WaitForDecoding(DecodeTimeout)) throw new TimeoutException($"Background decoding took over {DecodeTimeout.TotalSeconds} s");
-            Engine.Frame(FrameTime, new InputFrame { KeysPressed = new HashSet<Key>(_keys), Pointer = _pointer, PointerDown = _down });
+            Engine.Frame(FrameTime, new InputFrame { KeysPressed = new HashSet<Key>(_keys), Presses = _presses.ToArray(), Pointer = _pointer, PointerDown = _down });
             _keys.Clear();
+            _presses.Clear();
         }
     }
 
@@ -132,13 +134,15 @@ public sealed class HeadlessHost : IDisposable
     public void PressKey(Key key)
     {
         _keys.Add(key);
+        _presses.Add(key);
         Step();
     }
 
-    /// <summary>Keys pressed so close together that they land in one frame, as fast typing or mashing gives.</summary>
+    /// <summary>Keys pressed so close together that they land in one frame, as fast typing or mashing gives (a key given twice is pressed twice).</summary>
     public void PressKeys(params Key[] keys)
     {
         _keys.UnionWith(keys);
+        _presses.AddRange(keys);
         Step();
     }
 

@@ -59,7 +59,8 @@ internal sealed class FocusSystem
     private GameObject? _carried;
     private Vector2 _carryFrom;
     private bool _releasing;
-    private HashSet<Key> _deferred = new();
+    // Presses held over to the next frame, in order, each press once.
+    private readonly List<Key> _deferred = new();
     private Vector2 _synthPoint;
     private double _scanAt = double.NaN;
     // What the scan lit before its last step, and until when a press still goes to it.
@@ -94,6 +95,8 @@ internal sealed class FocusSystem
     public InputFrame Apply(InputFrame input, Func<Key, bool> gameReads)
     {
         var keys = input.KeysPressed;
+        // Each press in order: two presses of an arrow in one frame (a fast key sender) are two steps.
+        IReadOnlyList<Key> presses = input.Presses.Count > 0 ? input.Presses : keys.ToArray();
         var scanning = ScanEnabled;
         if (input.PointerDown && !_synthDown)
         {
@@ -110,16 +113,18 @@ internal sealed class FocusSystem
         {
             keys = new HashSet<Key>(keys);
             keys.UnionWith(_deferred);
+            presses = _deferred.Concat(presses).ToArray();
             _deferred.Clear();
-            input = new InputFrame { KeysPressed = keys, Pointer = input.Pointer, PointerDown = input.PointerDown };
+            input = new InputFrame { KeysPressed = keys, Presses = presses, Pointer = input.Pointer, PointerDown = input.PointerDown };
         }
         // A press and a move in one frame (fast keys, mashing): the press goes to what the child saw lit,
         // the move follows in the next frame, so Enter then Down picks the toy up and carries it down.
         if ((_shown || scanning) && (keys.Contains(Key.Enter) || keys.Contains(Key.Space)) && MoveKeys(keys).ToArray() is { Length: > 0 } moves)
         {
-            _deferred.UnionWith(moves);
+            _deferred.AddRange(presses.Where(moves.Contains));
             keys = new HashSet<Key>(keys.Except(moves));
-            input = new InputFrame { KeysPressed = keys, Pointer = input.Pointer, PointerDown = input.PointerDown };
+            presses = presses.Where(k => !moves.Contains(k)).ToArray();
+            input = new InputFrame { KeysPressed = keys, Presses = presses, Pointer = input.Pointer, PointerDown = input.PointerDown };
         }
         var used = new HashSet<Key>();
         var release = _releaseNext;
@@ -153,7 +158,7 @@ internal sealed class FocusSystem
                 _synthPoint = _carryFrom;
                 // A key of this frame waits for the next, when the ring is on what is there now.
                 var waiting = keys.Where(k => k is Key.Enter or Key.Space || MoveKeys(keys).Contains(k)).ToArray();
-                _deferred.UnionWith(waiting);
+                _deferred.AddRange(presses.Where(waiting.Contains));
                 return With(input, keys.Except(waiting), down: false);
             }
             targets = over;
@@ -248,10 +253,11 @@ internal sealed class FocusSystem
             used.Add(Key.Tab);
             used.Add(Key.BackTab);
             var order = _tabOrder.Select(r => targets.FindIndex(t => t.Receiver == r)).Where(i => i >= 0).Select(i => targets[i]).ToList();
-            if (order.Count > 0)
+            foreach (var tab in Steps(presses, keys, Key.Tab, Key.BackTab))
             {
+                if (order.Count == 0) break;
                 var i = current is { } c ? order.FindIndex(t => t.Receiver == c.Receiver) : -1;
-                var step = keys.Contains(Key.BackTab) ? -1 : 1;
+                var step = tab == Key.BackTab ? -1 : 1;
                 current = Focus(order[((i < 0 ? (step > 0 ? -1 : 0) : i) + step + order.Count) % order.Count]);
             }
             _standIn = false;
@@ -262,7 +268,8 @@ internal sealed class FocusSystem
         if (ArrowPressed(keys) is { } arrow)
         {
             foreach (var key in new[] { Key.Left, Key.Right, Key.Up, Key.Down }) used.Add(key);
-            if (current is { } c && Nearest(targets, c, Direction(arrow)) is { } next) current = Focus(next);
+            foreach (var way in Steps(presses, keys, Key.Left, Key.Right, Key.Up, Key.Down))
+                if (current is { } c && Nearest(targets, c, Direction(way)) is { } next) current = Focus(next);
             _standIn = false;
             _scanAt = now + ScanSeconds;
             _graceFrom = null;
@@ -373,6 +380,16 @@ internal sealed class FocusSystem
 
     private static bool OnlyHearsComingOver(Target t) =>
         PointerSystem.Receiver(t.Shape, PointerEventKind.Click) == null && PointerSystem.Receiver(t.Shape, PointerEventKind.Down) == null;
+
+    /// <summary>The frame's presses of the given keys still to be read, in order, each press once.</summary>
+    private static List<Key> Steps(IReadOnlyList<Key> presses, HashSet<Key> keys, params Key[] of)
+    {
+        var steps = presses.Where(k => of.Contains(k) && keys.Contains(k)).ToList();
+        // A key the list missed (pressed by state only) is still one step.
+        foreach (var k in of)
+            if (keys.Contains(k) && !steps.Contains(k)) steps.Add(k);
+        return steps;
+    }
 
     private static IEnumerable<Key> MoveKeys(HashSet<Key> keys) =>
         new[] { Key.Tab, Key.BackTab, Key.Left, Key.Right, Key.Up, Key.Down }.Where(keys.Contains);

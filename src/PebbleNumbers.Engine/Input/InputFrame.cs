@@ -11,6 +11,12 @@ public sealed class InputFrame
     public static readonly InputFrame None = new();
 
     public HashSet<Key> KeysPressed { get; init; } = new();
+
+    /// <summary>
+    /// The frame's key presses in order, a key pressed twice listed twice (a fast key sender can put two
+    /// presses of an arrow into one frame); empty when the host knows only which keys were pressed.
+    /// </summary>
+    public IReadOnlyList<Key> Presses { get; init; } = Array.Empty<Key>();
     public Vector2 Pointer { get; init; }
     public bool PointerDown { get; init; }
 }

@@ -87,6 +87,24 @@ public sealed class FocusTests
     }
 
     [Theory]
+    // Presses a fast key sender puts into one frame each count, in order, from the ring on A.
+    [InlineData("Right Down", "D")]
+    [InlineData("Down Down", "W")]
+    [InlineData("Tab Tab", "C")]
+    [InlineData("Tab Tab Tab", "D")]
+    [InlineData("BackTab BackTab", "D")]
+    public void Several_moves_in_one_frame_each_move_the_ring(string keys, string expected)
+    {
+        using var f = new Fixture();
+        f.Press(Key.Tab);
+        Assert.Equal("A", f.Focused);
+
+        f.Host.PressKeys(keys.Split(' ').Select(Enum.Parse<Key>).ToArray());
+        Assert.Equal(expected, f.Focused);
+        Assert.Empty(f.Pressed);
+    }
+
+    [Theory]
     [InlineData(Key.Right, "B")]
     [InlineData(Key.Down, "C")]
     [InlineData(Key.Left, "A")]
