@@ -68,11 +68,30 @@ internal sealed class FocusSystem
     private double _graceUntil;
     // A way forward took the ring on this screen; the child moved it since.
     private bool _forwardTaken, _forwardLeft;
+    private bool _graceBandLit, _graceInBand;
+    // The focused target went and only the top band is left (the train away, the wave popped): the ring
+    // waits hidden, pressing nothing, for the play to come back, rather than stand on sound or home.
+    private bool _waiting;
+    private double _waitSince;
+    // With scanning, the top band is one stop among the play targets: lit whole, a press enters it.
+    private readonly List<GameObject> _band = new();
+    private bool _bandLit;
+    private bool _inBand;
+    private int _bandStepsLeft;
+    // Scanning waited its long while on a band that is all there is: it scans the band until play comes.
+    private bool _waitedOut;
+    /// <summary>How long scanning waits for play targets before it scans a band that is all there is.</summary>
+    public const float LongWaitSeconds = 10f;
+    /// <summary>How far down from the top a button in line with the back button still counts as the top band.</summary>
+    private const float BandDepth = 200f;
 
     public FocusSystem(Engine engine) => _engine = engine;
 
     /// <summary>The focused target while the ring is shown, else null.</summary>
-    public GameObject? Focused => _shown && _focused is { IsDestroyed: false } f ? f : null;
+    public GameObject? Focused => _shown && !_bandLit && _focused is { IsDestroyed: false } f ? f : null;
+
+    /// <summary>The top band's buttons while scanning lights them together as one stop, else empty.</summary>
+    public IReadOnlyList<GameObject> BandLit => _shown && _bandLit ? _band : Array.Empty<GameObject>();
 
     public bool Carrying => _carrying;
 
@@ -103,6 +122,8 @@ internal sealed class FocusSystem
             // A finger on the screen: the keyboard stands back until it lifts.
             if (!scanning) _shown = false;
             _standIn = false;
+            _waiting = false;
+            _bandLit = _inBand = false;
             _carrying = false;
             _carried = null;
             _releasing = false;
@@ -199,9 +220,38 @@ internal sealed class FocusSystem
                 if (uncovered >= 0) _covered = null;
                 if (question != null) _covered = gone;
                 _asking = wayBack != null ? _engine.Input.Modal : null;
-                current = Focus(wayBack ?? HandOver(targets));
-                (_standIn, _standInRank) = (true, Kin(current.Value));
+                if (wayBack == null && modal == null && targets.All(TopBand))
+                {
+                    // Only the band is left: a tapping child would hit nothing here, so the ring waits.
+                    _waiting = true;
+                    _waitSince = now;
+                    _bandLit = _inBand = false;
+                    _graceFrom = null;
+                }
+                else
+                {
+                    current = Focus(wayBack ?? HandOver(targets));
+                    (_standIn, _standInRank) = (true, Kin(current.Value));
+                }
             }
+        }
+        else if (_waiting && current == null)
+        {
+            // The play is back (the next train, the next wave): the ring takes it as a stand-in would.
+            var play = targets.Where(t => !TopBand(t)).ToList();
+            if (play.Count > 0 || modal != null)
+            {
+                _waiting = false;
+                if (play.Count > 0)
+                {
+                    current = Focus(HandOver(play));
+                    (_standIn, _standInRank) = (true, Kin(current.Value));
+                    // Lit a whole step before the scan moves on, as if it had stepped there.
+                    _scanAt = now + ScanSeconds;
+                }
+            }
+            // Nothing but the band for long while scanning: the band is all there is, so it is scanned.
+            else if (scanning && now - _waitSince >= LongWaitSeconds) (_waiting, _waitedOut) = (false, true);
         }
         else if (_standIn && !_carrying && current != null && !Asking && HandOver(targets) is var closer && Kin(closer).CompareTo(_standInRank) > 0)
         {
@@ -224,8 +274,26 @@ internal sealed class FocusSystem
             _forwardTaken = true;
             _graceFrom = null;
             _scanAt = now + ScanSeconds;
+            _waiting = false;
+        }
+        var onlyBand = modal == null && targets.Count > 0 && targets.All(TopBand);
+        if (!onlyBand) _waitedOut = false;
+        if (scanning && onlyBand && current != null && !_inBand && !_waiting && !_waitedOut)
+        {
+            // The play went between rounds while the scan was on the band: it waits too, not cycles the band.
+            _waiting = true;
+            _waitSince = now;
+            _lastPoint = current.Value.Point;
+            _focused = null;
+            current = null;
+            _graceFrom = null;
         }
         if (modal == null && current is { } here) _beneath = here.Receiver;
+        // The band as one stop of the scan, when there is play beside it.
+        _band.Clear();
+        if (scanning && modal == null && !_carrying) _band.AddRange(ReadingOrder(targets.Where(TopBand).ToList()).Select(t => t.Receiver));
+        if (_band.Count < 2 || _band.Count == targets.Count) _band.Clear();
+        if (_band.Count == 0 || current is not { } on || !_band.Contains(on.Receiver)) _bandLit = _inBand = false;
 
         if (scanning && !_shown)
         {
@@ -244,8 +312,12 @@ internal sealed class FocusSystem
             return With(input, keys.Except(used), _synthDown);
         }
         // Nothing to hand over from (a new scene after the old one went under its loading screen).
-        if (_shown && current == null && targets.Count > 0)
-            current = Focus(FirstPlay(targets));
+        if (_shown && current == null && targets.Count > 0 && !_waiting)
+        {
+            // A scan that comes to a screen with only the band yet waits for the play as well.
+            if (scanning && targets.All(TopBand) && modal == null && !_waitedOut) (_waiting, _waitSince) = (true, now);
+            else current = Focus(FirstPlay(targets));
+        }
         AmendTabOrder(targets);
 
         if (keys.Contains(Key.Tab) || keys.Contains(Key.BackTab))
@@ -261,6 +333,8 @@ internal sealed class FocusSystem
                 current = Focus(order[((i < 0 ? (step > 0 ? -1 : 0) : i) + step + order.Count) % order.Count]);
             }
             _standIn = false;
+            _waiting = false;
+            _bandLit = _inBand = false;
             _scanAt = now + ScanSeconds;
             _graceFrom = null;
             _forwardLeft = _forwardTaken;
@@ -268,14 +342,19 @@ internal sealed class FocusSystem
         if (ArrowPressed(keys) is { } arrow)
         {
             foreach (var key in new[] { Key.Left, Key.Right, Key.Up, Key.Down }) used.Add(key);
+            // While the ring waits, it moves from where the gone target was.
             foreach (var way in Steps(presses, keys, Key.Left, Key.Right, Key.Up, Key.Down))
-                if (current is { } c && Nearest(targets, c, Direction(way)) is { } next) current = Focus(next);
+                if ((current ?? (_waiting ? new Target(null!, null!, _lastPoint, 0, false) : null)) is { } c && Nearest(targets, c, Direction(way)) is { } next)
+                    current = Focus(next);
             _standIn = false;
+            if (current != null) _waiting = false;
+            _bandLit = _inBand = false;
             _scanAt = now + ScanSeconds;
             _graceFrom = null;
             _forwardLeft = _forwardTaken;
         }
         var press = keys.Contains(Key.Enter) || keys.Contains(Key.Space);
+        var enterBand = false;
         if (press)
         {
             used.Add(Key.Enter);
@@ -285,17 +364,23 @@ internal sealed class FocusSystem
             _scanAt = now + ScanSeconds;
             // Just after the scan stepped on by itself, the press was meant for what was lit before, if still there.
             if (_graceFrom != null && now < _graceUntil && targets.FindIndex(t => t.Receiver == _graceFrom) is >= 0 and var meant)
+            {
                 current = Focus(targets[meant]);
+                (_bandLit, _inBand) = (_graceBandLit, _graceInBand);
+            }
             _graceFrom = null;
+            // A press on the lit band opens it: its buttons are scanned one by one, a round of them at most.
+            enterBand = _bandLit;
+            if (enterBand) (_bandLit, _inBand) = (false, true);
+            if (_inBand) _bandStepsLeft = _band.Count;
         }
         // The scan moves on only in a frame without a press: the press goes to what the child saw lit.
-        if (scanning && !press && now >= _scanAt && targets.Count > 0)
+        if (scanning && !press && now >= _scanAt && targets.Count > 0 && !_waiting)
         {
-            var order = ScanOrder(targets);
-            var i = current is { } c ? order.FindIndex(t => t.Receiver == c.Receiver) : -1;
             _graceFrom = current?.Receiver;
+            (_graceBandLit, _graceInBand) = (_bandLit, _inBand);
             _graceUntil = now + ScanGrace;
-            current = Focus(order[(i + 1) % order.Count]);
+            current = ScanStep(targets, current);
             _standIn = false;
             _scanAt = now + ScanSeconds;
         }
@@ -317,7 +402,7 @@ internal sealed class FocusSystem
             }
             return With(input, keys.Except(used), down: true);
         }
-        if (press && !_synthDown && current is { } pressed)
+        if (press && !enterBand && !_synthDown && current is { } pressed)
         {
             _synthPoint = pressed.Point;
             _synthDown = true;
@@ -467,6 +552,9 @@ internal sealed class FocusSystem
             && MathF.Abs(c.position.Y - y) < rect.CanvasRect().Size.Y / 2f);
     }
 
+    /// <summary>The top band itself: the back button and those in line with it, along the screen's top.</summary>
+    private static bool TopBand(Target t) => InBand(t.Receiver) && t.Point.Y > DesignSpace.Height / 2f - BandDepth;
+
     /// <summary>
     /// Tab's order is fixed when the ring is shown, in reading order, and only amended as targets come and
     /// go: a new one goes in before the first listed target that comes after it in reading order now, and
@@ -523,6 +611,34 @@ internal sealed class FocusSystem
     private static (float Row, float X, long Seen) ReadingKey(Target t) => (MathF.Round(-t.Point.Y / 80f), t.Point.X, t.Seen);
 
     private static List<Target> ScanOrder(List<Target> targets) => targets.OrderBy(t => t.Seen).ToList();
+
+    /// <summary>
+    /// The scan's next step. With the band grouped, the stops are the play targets in the order they
+    /// appeared and the band as one, in the place of its first button; inside the band its buttons go
+    /// left to right, and a round of them without a press goes back to the play after it.
+    /// </summary>
+    private Target ScanStep(List<Target> targets, Target? current)
+    {
+        if (_band.Count == 0)
+        {
+            var order = ScanOrder(targets);
+            var i = current is { } c ? order.FindIndex(t => t.Receiver == c.Receiver) : -1;
+            return Focus(order[(i + 1) % order.Count]);
+        }
+        var band = _band.Select(b => targets.First(t => t.Receiver == b)).ToList();
+        if (_inBand && --_bandStepsLeft > 0 && current is { } inside && band.FindIndex(t => t.Receiver == inside.Receiver) is >= 0 and var at)
+            return Focus(band[(at + 1) % band.Count]);
+        var onBand = _inBand || _bandLit || (current is { } cur && _band.Contains(cur.Receiver));
+        _inBand = false;
+        // The stops: the play targets in the order they appeared, the band (null) in the place of its first button.
+        var bandSeen = band.Min(t => t.Seen);
+        var stops = ScanOrder(targets.Where(t => !_band.Contains(t.Receiver)).ToList()).Select(t => (Target?)t).ToList();
+        stops.Insert(stops.Count(t => t!.Value.Seen < bandSeen), null);
+        var k = onBand ? stops.IndexOf(null) : current is { } now ? stops.FindIndex(t => t?.Receiver == now.Receiver) : -1;
+        var next = stops[(k + 1) % stops.Count];
+        _bandLit = next == null;
+        return Focus(next ?? band[0]);
+    }
 
     internal readonly record struct Target(GameObject Receiver, GameObject Shape, Vector2 Point, long Seen, bool Carry);
 
@@ -599,8 +715,12 @@ internal sealed class FocusSystem
     /// </summary>
     public void DrawRing(List<DrawCommand> output)
     {
-        if (Focused is not { } focused || !focused.activeInHierarchy) return;
-        if (Outline(focused) is not var (centre, size, radius)) return;
+        if (BandOutline() is not var (centre, size, radius))
+        {
+            if (Focused is not { } focused || !focused.activeInHierarchy) return;
+            if (Outline(focused) is not var (c, s, rr)) return;
+            (centre, size, radius) = (c, s, rr);
+        }
         var box = size + new Vector2(2 * (RingPadding + RingWidth));
         // At the screen's edge the ring is narrowed to the screen rather than cut: all of it stays seen.
         var (x0, x1) = (MathF.Max(centre.X - box.X / 2, 0), MathF.Min(centre.X + box.X / 2, DesignSpace.Width));
@@ -610,6 +730,22 @@ internal sealed class FocusSystem
         var r = MathF.Min(radius + RingPadding + RingWidth, MathF.Min(box.X, box.Y) / 2);
         output.Add(Frame(centre, box, r, RingWidth, RingDark));
         output.Add(Frame(centre, box - new Vector2(2 * DarkOutside), MathF.Max(r - DarkOutside, 0), LightWidth, RingLight));
+    }
+
+    /// <summary>Around the band's buttons together while the scan lights the band as one stop.</summary>
+    private (Vector2 Centre, Vector2 Size, float Radius)? BandOutline()
+    {
+        if (BandLit.Count == 0) return null;
+        var (lo, hi) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var b in BandLit)
+        {
+            if (b.IsDestroyed || !b.activeInHierarchy || Outline(b) is not var (c, size, _)) continue;
+            lo = Vector2.Min(lo, c - size / 2);
+            hi = Vector2.Max(hi, c + size / 2);
+        }
+        if (lo.X > hi.X) return null;
+        var box = hi - lo;
+        return ((lo + hi) / 2, box, MathF.Min(box.X, box.Y) / 2);
     }
 
     private static DrawCommand Frame(Vector2 c, Vector2 size, float radius, float width, Color colour) => new()

@@ -42,6 +42,35 @@ public sealed class BubbleKeyboardTests
     }
 
     [Theory]
+    [MemberData(nameof(BubbleGames))]
+    public void Between_two_waves_the_ring_waits_off_the_top_band_and_takes_a_bubble_of_the_next(string scene, bool scanning)
+    {
+        using var rig = BubbleRig.Open(scene, levelTimes: new[] { 120 }, settings: KeyPlayer.Settings(scanning));
+        var keys = new KeyPlayer(rig.Host, scanning);
+        for (var wave = 0; wave < 3; wave++)
+        {
+            rig.WaitForWave();
+            var popped = rig.Game.level_process;
+            while (rig.Game.level_process == popped)
+            {
+                bool Asked(GameObject o) => rig.Bubbles.Any(x => x.Obj == o && x.No == rig.Game.target_bubble_No);
+                Assert.True(keys.Press(Asked, 20f), $"wave {wave}: the ring never came to an asked bubble");
+                rig.Host.Step(2);
+            }
+            // From the last pop to the next wave's bubbles the ring is on no button of the band.
+            var frames = 0;
+            for (; frames < 5f / rig.Host.FrameTime && keys.Focused?.GetComponent<NumberBubble>() == null; frames++)
+            {
+                Assert.True(keys.Focused == null, $"wave {wave}: the ring stood on {keys.Focused?.name} between waves");
+                Assert.Empty(rig.Engine.Focus.BandLit);
+                rig.Host.Step();
+            }
+            Assert.NotNull(keys.Focused?.GetComponent<NumberBubble>());
+            Assert.True(frames > 10, "the next wave came at once");
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
     public void Space_asks_for_a_new_wave_while_no_ring_is_shown_and_presses_the_focused_bubble_once_it_is(string scene)
     {

@@ -533,4 +533,68 @@ public sealed class FocusTests
         f.Press(Key.Space);
         Assert.Equal(new[] { tabbed }, f.Pressed);
     }
+
+    [Fact]
+    public void Scanning_lights_the_top_band_as_one_stop_a_press_opens_it_and_a_round_of_it_unpressed_goes_back_to_the_play()
+    {
+        var pressed = new List<string>();
+        var scene = new TestScene("Band", e =>
+        {
+            var ui = e.Canvas("Screen");
+            foreach (var (name, x, y) in new[] { ("Info", 520f, 465f), ("Sound", 690f, 465f), ("Home", 860f, 465f), ("P1", -400f, 0f), ("P2", 0f, 0f), ("P3", 400f, 0f) })
+            {
+                var b = ui.Panel(name, new Vector2(x, y), new Vector2(130, 130), Color.White, hit: true).gameObject.AddComponent<Button>();
+                b.AddListener(() => pressed.Add(name));
+                if (name == "Home") b.gameObject.AddComponent<EscapeButton>();
+            }
+        });
+        var settings = new StoredSettings(new DebugLog(filePath: null, echoToStderr: false));
+        settings.SetString(FocusSystem.ScanEnabledKey, "true");
+        settings.SetString(FocusSystem.ScanSecondsKey, "1");
+        using var host = new HeadlessHost(settings: settings, scenes: new[] { scene });
+        host.Load("Band");
+        host.WaitOutInputGuard();
+        var focus = host.Engine.Focus;
+        string Lit() => focus.BandLit.Count > 0 ? string.Join("+", focus.BandLit.Select(b => b.name)) : focus.Focused?.name ?? "none";
+
+        var round = new List<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            host.Run(1f);
+            round.Add(Lit());
+        }
+        // Four stops a round: the three play buttons and the band, lit whole, left to right.
+        Assert.Equal(round.Take(4), round.Skip(4));
+        Assert.Equal(new[] { "Info+Sound+Home", "P1", "P2", "P3" }.ToHashSet(), round.Take(4).ToHashSet());
+        Assert.True(host.RunUntil(() => focus.BandLit.Count > 0, 5f));
+        host.Run(focus.ScanGrace);
+
+        // A press on the band opens it and presses nothing; its buttons then come one by one, once.
+        host.PressKey(Key.Space);
+        host.Step();
+        Assert.Empty(pressed);
+        var inside = new List<string> { Lit() };
+        for (var i = 0; i < 3; i++)
+        {
+            host.Run(1f);
+            inside.Add(Lit());
+        }
+        Assert.Equal(new[] { "Info", "Sound", "Home" }, inside.Take(3));
+        Assert.StartsWith("P", inside[3]);
+        Assert.Empty(pressed);
+
+        // Opened again, a press on one of its buttons presses it, and the round starts again from there.
+        Assert.True(host.RunUntil(() => focus.BandLit.Count > 0, 5f));
+        host.Run(focus.ScanGrace);
+        host.PressKey(Key.Space);
+        Assert.True(host.RunUntil(() => focus.Focused?.name == "Sound", 3f));
+        host.Run(focus.ScanGrace);
+        host.PressKey(Key.Space);
+        host.Step(2);
+        Assert.Equal(new[] { "Sound" }, pressed);
+        host.Run(1f);
+        Assert.Equal("Home", Lit());
+        host.Run(1f);
+        Assert.Equal("Info", Lit());
+    }
 }

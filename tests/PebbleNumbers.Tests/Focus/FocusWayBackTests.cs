@@ -44,21 +44,39 @@ public sealed class FocusWayBackTests
         Assert.Same(before, keys.Focused);
     }
 
-    [Fact]
-    public void After_a_right_load_the_ring_is_back_on_the_number_buttons_when_they_come_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_right_load_Enter_mashed_while_the_train_is_away_presses_nothing_and_the_ring_is_back_on_the_buttons(bool scanning)
     {
-        using var rig = TrainRig.Open(settings: KeyPlayer.Settings(scanning: false));
-        var keys = new KeyPlayer(rig.Host, scanning: false);
+        using var rig = TrainRig.Open(settings: KeyPlayer.Settings(scanning));
+        var keys = new KeyPlayer(rig.Host, scanning);
         rig.RunToReady();
         var right = rig.ButtonWith(rig.Missing);
         Assert.True(keys.Press(right));
-        Assert.True(rig.Host.RunUntil(() => !rig.Panel.activeInHierarchy, 10f));
-        rig.Host.Step(2);
-        // While the train is away only the top band is left: the ring waits there, on a stand-in.
-        Assert.NotNull(keys.Focused);
-        Assert.DoesNotContain(keys.Focused!, rig.Game.number_buttons);
+        var toggles = rig.Host.Engine.AllObjects().SelectMany(o => o.Components.OfType<AudioOnOff>()).ToList();
+        Assert.NotEmpty(toggles);
+
+        // Only the top band is left while the train is away: a tap there would hit nothing, so the ring
+        // waits hidden (not on sound or home, nor scanning round them) and the keys press nothing.
+        var away = 0;
+        for (var i = 0; i < 400 && !rig.Info.activeInHierarchy; i++)
+        {
+            var wasAway = !rig.Panel.activeInHierarchy;
+            rig.Host.PressKey(scanning ? Key.Space : Key.Enter);
+            rig.Host.Step(2);
+            if (!wasAway) continue;
+            away++;
+            Assert.Null(keys.Focused);
+            Assert.Empty(rig.Host.Engine.Focus.BandLit);
+        }
+        Assert.True(away > 20, "the train was never away");
+        Assert.All(toggles, t => Assert.False(t.audio.mute));
+        Assert.Null(rig.Host.ModalLayer);
+        Assert.Equal(SceneNames.PlayTrain, rig.Host.Engine.Scenes.ActiveSceneName);
 
         rig.RunToReady();
+        rig.Host.Step(2);
         Assert.Same(right, keys.Focused);
     }
 

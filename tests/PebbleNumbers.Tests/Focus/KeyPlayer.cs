@@ -43,13 +43,13 @@ internal sealed class KeyPlayer
         _host.WaitOutInputGuard();
         if (!Bring(wanted, maxSeconds, until)) return false;
         // With scanning a child answers the light a moment later, after the grace in which a press still
-        // goes to what was lit before: still wanted then, or stepped past meanwhile (the press is still
-        // for it), it is pressed; else the child waits for the ring to come round again.
+        // goes to what was lit before: still lit and wanted then, it is pressed; stepped past meanwhile, the
+        // child waits for the ring to come round again (the grace may have run out by the press's frame).
         for (var end = _host.Engine.Time.realTime + maxSeconds; Scanning; )
         {
             var lit = Focused;
             _host.Run(_host.Engine.Focus.ScanGrace);
-            if (Focused is { } f && (f == lit ? wanted(f) : lit is { IsDestroyed: false, activeInHierarchy: true } && wanted(lit))) break;
+            if (Focused is { } f && f == lit && wanted(f)) break;
             if (_host.Engine.Time.realTime > end || !Bring(wanted, maxSeconds, until)) return false;
         }
         _host.PressKey(Scanning ? Key.Space : Key.Enter);
@@ -71,7 +71,18 @@ internal sealed class KeyPlayer
     {
         bool Wanted() => Focused is { } f && wanted(f);
         bool Stop() => until?.Invoke() == true;
-        if (Scanning) return _host.RunUntil(() => Wanted() || Stop(), maxSeconds) && !Stop();
+        // The top band is lit as one stop: the one key opens it when what is wanted is in it.
+        bool InLitBand() => _host.Engine.Focus.BandLit.Any(b => wanted(b));
+        if (Scanning)
+            return _host.RunUntil(() =>
+            {
+                if (InLitBand())
+                {
+                    _host.Run(_host.Engine.Focus.ScanGrace);
+                    if (InLitBand()) _host.PressKey(Key.Space);
+                }
+                return Wanted() || Stop();
+            }, maxSeconds) && !Stop();
         var frames = (int)(maxSeconds / _host.FrameTime);
         for (var i = 0; i < frames; i++)
         {

@@ -135,6 +135,30 @@ public sealed class KeyboardPlayTests
         Assert.True(keys.StartsOn(rig.Game.end_game_panel), $"the end panel starts the ring on {keys.Focused?.name}, not on play again");
     }
 
+    [Fact]
+    public void At_four_seconds_a_step_every_vehicle_is_lit_for_a_whole_step_while_it_is_on_the_road()
+    {
+        var settings = KeyPlayer.Settings(scanning: true);
+        settings.SetString(FocusSystem.ScanSecondsKey, "4");
+        using var rig = CarRig.Open(settings: settings);
+        var step = rig.Engine.Focus.ScanSeconds;
+        // When each vehicle was first and last a target, and when the scan first lit it.
+        var road = new Dictionary<GameObject, (double From, double To, double Lit)>();
+        for (var i = 0; i < 120f / rig.Host.FrameTime && !rig.Game.end_game; i++)
+        {
+            rig.Host.Step();
+            var now = rig.Engine.Time.realTime;
+            foreach (var t in rig.Engine.Focus.Targets().Where(t => t.Receiver.GetComponent<Number_Cars>() != null))
+                road[t.Receiver] = road.TryGetValue(t.Receiver, out var r) ? (r.From, now, r.Lit) : (now, now, double.NaN);
+            if (rig.Engine.Focus.Focused is { } f && road.TryGetValue(f, out var lit) && double.IsNaN(lit.Lit)) road[f] = (lit.From, lit.To, now);
+        }
+        // Every vehicle that drove all the way across: lit early enough to stay lit a whole step on the road.
+        var across = road.Where(r => r.Value.To < rig.Engine.Time.realTime - 1 && r.Value.To - r.Value.From > 3 * step).ToList();
+        Assert.True(across.Count >= 10, $"only {across.Count} vehicles drove across");
+        Assert.All(across, r => Assert.True(r.Value.Lit - r.Value.From <= r.Value.To - r.Value.From - step,
+            $"{r.Key.name} on the road {r.Value.To - r.Value.From:F1} s was lit after {r.Value.Lit - r.Value.From:F1} s"));
+    }
+
     [Theory]
     [MemberData(nameof(Modes))]
     public void From_the_menu_to_the_train_and_from_its_end_panel_back_to_the_menu(bool scanning)

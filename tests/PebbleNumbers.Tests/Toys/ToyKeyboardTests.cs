@@ -79,6 +79,7 @@ public sealed class ToyKeyboardTests
     {
         var (rig, keys) = Opened(level: 3, scanning);
         using var _ = rig;
+        var litTogether = new HashSet<GameObject>();
         HashSet<GameObject> Visited()
         {
             var visited = new HashSet<GameObject>();
@@ -86,12 +87,20 @@ public sealed class ToyKeyboardTests
             {
                 if (scanning) rig.Host.Run(1f);
                 else rig.Host.PressKey(Key.Tab);
-                visited.Add(keys.Focused!);
+                // The scan lights the top band as one stop: its buttons together, none of them alone.
+                if (keys.Focused == null) litTogether.UnionWith(rig.Host.Engine.Focus.BandLit);
+                else visited.Add(keys.Focused);
             }
             return visited;
         }
-        var band = new[] { "Music Button", "Restart Button", "Home Button" }.Select(n => rig.Host.FindAny(n)!);
-        Assert.Equal(band.Append(rig.Game.toy).Append(rig.Game.infoButton).ToHashSet(), Visited());
+        var band = new[] { "Music Button", "Restart Button", "Home Button" }.Select(n => rig.Host.FindAny(n)!).ToHashSet();
+        var visited = Visited();
+        if (scanning)
+        {
+            Assert.Equal(new[] { rig.Game.toy, rig.Game.infoButton }.ToHashSet(), visited);
+            Assert.Equal(band, litTogether);
+        }
+        else Assert.Equal(band.Append(rig.Game.toy).Append(rig.Game.infoButton).ToHashSet(), visited);
 
         Assert.True(keys.Bring(f => f == rig.Game.toy));
         keys.PressLit();
