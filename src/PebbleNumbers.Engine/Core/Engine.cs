@@ -223,6 +223,7 @@ public sealed class Engine
     public void Frame(float realDeltaSeconds, InputFrame input)
     {
         Time.Advance(realDeltaSeconds);                                        // 1
+        Time.countdownsHeld = Focus.ScanEnabled;
         Scenes.Pump();                                                          // 2
         StartPending();                                                         // 3
         // A key press on the focused target becomes a press of the pointer there, before anything reads input.

@@ -10,6 +10,16 @@ public sealed class FrameTime
     public float deltaTime { get; private set; }
     public float unscaledDeltaTime { get; private set; }
 
+    /// <summary>
+    /// Seconds a game's countdown (a level's clock, a time-out) loses this frame: the frame time, or none
+    /// while countdowns are held. Scanning holds them: a child on one switch needs more time than the
+    /// clock gives, so the clock stands still and a level ends when its rounds are played.
+    /// </summary>
+    public float countdownDeltaTime => countdownsHeld ? 0f : deltaTime;
+
+    /// <summary>True while scanning is on: every game's countdown stands still.</summary>
+    public bool countdownsHeld { get; internal set; }
+
     /// <summary>One global factor on game time; 0 freezes timers, delayed calls and timed waits.</summary>
     public float timeScale { get; set; } = 1f;
 

@@ -22,7 +22,7 @@ public sealed class BubbleKeyboardTests
 
     [Theory]
     [MemberData(nameof(BubbleGames))]
-    public void The_asked_bubbles_are_popped_until_time_is_up(string scene, bool scanning)
+    public void The_asked_bubbles_are_popped_until_time_is_up_or_with_scanning_the_clock_stands_still(string scene, bool scanning)
     {
         using var rig = BubbleRig.Open(scene, levelTimes: new[] { 40 }, settings: KeyPlayer.Settings(scanning));
         var keys = new KeyPlayer(rig.Host, scanning);
@@ -38,7 +38,36 @@ public sealed class BubbleKeyboardTests
 
         Assert.True(rig.Correct >= correct + 3, $"only {rig.Correct - correct} right pops");
         Assert.Equal(incorrect, rig.Incorrect);
-        Assert.True(rig.Host.RunUntil(() => rig.Game.game_finished && rig.Game.end_game_panel.activeInHierarchy, 60f));
+        if (!scanning)
+        {
+            Assert.True(rig.Host.RunUntil(() => rig.Game.game_finished && rig.Game.end_game_panel.activeInHierarchy, 60f));
+            return;
+        }
+        // A child on one switch gets the time it needs: the clock shows the level's time a minute on.
+        rig.Host.Run(60f);
+        Assert.False(rig.Game.game_finished);
+        Assert.Equal(40f, rig.Game.timer);
+        Assert.Equal("40", rig.Game.timer_text.text);
+    }
+
+    [Theory]
+    [MemberData(nameof(BubbleRig.Games), MemberType = typeof(BubbleRig))]
+    public void With_scanning_a_child_passes_level_one_in_more_than_its_time_by_one_key(string scene)
+    {
+        using var rig = BubbleRig.Open(scene, settings: KeyPlayer.Settings(scanning: true));
+        var keys = new KeyPlayer(rig.Host, scanning: true);
+        var levelTime = rig.Game.levelTimes[0];
+        var start = rig.Engine.Time.time;
+
+        while (rig.Game.level == 0 && !rig.Game.game_finished && rig.Engine.Time.time - start < 3 * levelTime)
+        {
+            bool Asked(GameObject o) => o.GetComponent<NumberBubble>() is { IsLeaving: false } b && b.no == rig.Game.target_bubble_No;
+            if (!keys.Press(Asked, 12f)) rig.Host.Run(0.3f);
+        }
+
+        Assert.False(rig.Game.game_finished, $"the game ended: {rig.Game.end_game_title.text}");
+        Assert.Equal(1, rig.Game.level);
+        Assert.True(rig.Engine.Time.time - start > levelTime, $"level one took only {rig.Engine.Time.time - start:F0} s of its {levelTime} s");
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using PebbleNumbers.Games.Bubbles;
 using PebbleNumbers.Games.Cars;
 using PebbleNumbers.Host.Headless;
 using PebbleNumbers.Scenes;
+using PebbleNumbers.Games.Toys;
 using PebbleNumbers.Games.Tracing;
 using PebbleNumbers.Platform;
 using PebbleNumbers.Shell;
@@ -86,7 +87,9 @@ public sealed class KeyboardPlayTests
         var right = 0;
 
         bool Ended() => rig.Game.endGamePanel.activeInHierarchy;
-        while (!rig.Game.endGamePanel.activeInHierarchy && right < 3)
+        // With scanning the clock stands still: the level ends when its drops are made.
+        var drops = scanning ? ToyGamePlayManager.PassingDrops : 3;
+        while (!rig.Game.endGamePanel.activeInHierarchy && right < drops)
         {
             for (var i = 0; i < 10 && !rig.Game.toy.activeInHierarchy && !Ended(); i++)
             {
@@ -112,6 +115,7 @@ public sealed class KeyboardPlayTests
         }
 
         Assert.True(rig.Host.RunUntil(Ended, 200f));
+        if (scanning) Assert.Equal(ToyGamePlayManager.PassingDrops, rig.Game.correctPlacement);
     }
 
     [Theory]

@@ -255,7 +255,8 @@ public sealed class ToyKeyboardTests
     [InlineData(1, 3, false, "Restart Button")]
     [InlineData(3, 10, false, "Next Button")]
     [InlineData(1, 10, true, "Next Button")]
-    [InlineData(2, 2, true, "Restart Button")]
+    // With scanning the clock stands still, so only a level played without it can end unpassed.
+    [InlineData(2, 2, false, "Restart Button")]
     public void The_end_panel_starts_the_ring_on_its_way_forward_and_Enter_goes_on(int level, int correct, bool scanning, string forward)
     {
         var (rig, keys) = Opened(level, scanning);

@@ -72,7 +72,7 @@ public abstract class BubbleGame : Behaviour
     public override void Update()
     {
         if (Engine.Input.GetKeyDown(Key.Space)) NextRound();
-        if (timer > 0f && !game_finished) timer -= Time.deltaTime;
+        if (timer > 0f && !game_finished) timer -= Time.countdownDeltaTime;
         if (timer <= 0f)
         {
             end_game_title.text = "TIME'S UP!";

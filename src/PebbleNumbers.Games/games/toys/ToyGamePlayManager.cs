@@ -88,9 +88,10 @@ public sealed class ToyGamePlayManager : Behaviour
             // Calm motion keeps the flare still; it stays shown, so the egg keeps its glow.
             if (flareIdle < flareRestAfter && !CalmMotion.IsOn(Engine)) flare.Rotate(90f * Time.deltaTime);
         }
-        timer -= Time.deltaTime;
+        timer -= Time.countdownDeltaTime;
         timer_Text.text = Whole((int)timer);
-        if (timer <= 0f)
+        // With the clock held (scanning), the level ends when its drops are made, as a child done in time passes.
+        if (timer <= 0f || (Time.countdownsHeld && correctPlacement >= PassingDrops))
         {
             endGamePanel.SetActive(true);
             gameFinished = true;
