@@ -314,8 +314,8 @@ internal sealed class FocusSystem
         // Nothing to hand over from (a new scene after the old one went under its loading screen).
         if (_shown && current == null && targets.Count > 0 && !_waiting)
         {
-            // A scan that comes to a screen with only the band yet waits for the play as well.
-            if (scanning && targets.All(TopBand) && modal == null && !_waitedOut) (_waiting, _waitSince) = (true, now);
+            // A screen come to with only the band yet (the train still on its way) waits for the play as well.
+            if (targets.All(TopBand) && modal == null && !_waitedOut) (_waiting, _waitSince) = (true, now);
             else current = Focus(FirstPlay(targets));
         }
         AmendTabOrder(targets);

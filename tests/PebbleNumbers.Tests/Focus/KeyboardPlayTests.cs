@@ -179,6 +179,13 @@ public sealed class KeyboardPlayTests
         Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveSceneName == SceneNames.PlayTrain, 20f));
 
         var game = host.Engine.FindObjectOfType<PebbleNumbers.Games.Trains.Play_Trains>()!;
+        // While the first train comes only the sound and home buttons are there: the ring waits off them.
+        for (var i = 0; i < 20f / host.FrameTime && !game.number_buttons.Contains(keys.Focused!); i++)
+        {
+            Assert.True(keys.Focused == null, $"the ring stood on {keys.Focused?.name} while the train came");
+            host.Step();
+        }
+        Assert.Contains(keys.Focused!, game.number_buttons);
         for (var trip = 0; trip < 6; trip++)
         {
             Assert.True(host.RunUntil(() => game.locoDestination == PebbleNumbers.Games.Trains.Play_Trains.Waiting, 20f));
