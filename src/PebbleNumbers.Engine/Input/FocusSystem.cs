@@ -42,6 +42,13 @@ internal sealed class FocusSystem
     private bool _lostUI;
     private Vector2 _lostPoint;
     private GameObject? _lostParent;
+    private double _settleUntil = double.NegativeInfinity;
+
+    /// <summary>
+    /// How long a corner button standing in for a button of a page that went (while the menu's next
+    /// page slides in) takes no press: a second Enter meant for the button that went presses nothing.
+    /// </summary>
+    public const double StandInSettle = 0.6;
     // The question (a modal layer) whose way back stands in for what it came over, while it asks.
     private GameObject? _asking;
     // What was a target the last time they were found: a way back that was not is new with a question.
@@ -232,6 +239,11 @@ internal sealed class FocusSystem
                 {
                     current = Focus(wayBack ?? HandOver(targets));
                     (_standIn, _standInRank) = (true, Kin(current.Value));
+                    // A corner button (one sitting right on its canvas) standing in for a button of a page.
+                    var corner = current.Value.Receiver.Parent is { Parent: null }
+                        && MathF.Abs(current.Value.Point.Y) > DesignSpace.Height / 2f - BandDepth;
+                    _settleUntil = wayBack == null && corner && _lostParent is { Parent: not null } && !Within(current.Value.Receiver, _lostParent)
+                        ? now + StandInSettle : double.NegativeInfinity;
                 }
             }
         }
@@ -259,6 +271,7 @@ internal sealed class FocusSystem
             // coming (the next wave of bubbles, the number buttons back): the focus follows the play.
             current = Focus(closer);
             _standInRank = Kin(closer);
+            _settleUntil = double.NegativeInfinity;
         }
         // A way forward that came (an end panel's next or play again) takes the ring, from a lesser one too
         // (play again while next was hidden): Enter then goes on, not home. Once the child moved the ring
@@ -354,6 +367,12 @@ internal sealed class FocusSystem
             _forwardLeft = _forwardTaken;
         }
         var press = keys.Contains(Key.Enter) || keys.Contains(Key.Space);
+        if (press && _standIn && !Asking && now < _settleUntil)
+        {
+            used.Add(Key.Enter);
+            used.Add(Key.Space);
+            press = false;
+        }
         var enterBand = false;
         if (press)
         {
@@ -534,6 +553,13 @@ internal sealed class FocusSystem
     }
 
     /// <summary>How close kin a target is to the one that went: the same kind (world or UI), not in the band, how many ancestors they share.</summary>
+    private static bool Within(GameObject o, GameObject group)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p == group) return true;
+        return false;
+    }
+
     private (bool Kind, bool Play, int Shared) Kin(Target t)
     {
         var n = 0;

@@ -28,6 +28,26 @@ public sealed class MenuKeysTests
         Assert.StartsWith("Game_", keys.Focused?.name);
     }
 
+    [Fact]
+    public void A_second_Enter_while_the_next_page_slides_in_does_not_press_the_corner_button_standing_in()
+    {
+        using var host = new HeadlessHost(settings: KeyPlayer.Settings(scanning: false), scenes: SceneCatalog.All());
+        host.Load(SceneNames.MainMenu);
+        var keys = new KeyPlayer(host, scanning: false);
+
+        Assert.True(keys.Press(o => o.name == "Button_Boy"));
+        // The theme buttons are gone before the play button is in: a corner button stands in meanwhile.
+        Assert.True(host.RunUntil(() => keys.Focused is { } f && f.name != "Button_Boy", 4f));
+        var standIn = keys.Focused!.name;
+        Assert.NotEqual("Button_Play", standIn);
+        host.PressKey(Key.Enter);
+        host.Step();
+        Assert.All(host.Engine.AllObjects().Where(o => o.name == "Mute_Icon"), icon => Assert.False(icon.activeSelf, "the sound stays on"));
+        Assert.False(host.Gate()?.IsAsking ?? false, "no gate asks");
+        host.Run(3f);
+        Assert.Equal("Button_Play", keys.Focused?.name);
+    }
+
     [Theory]
     [InlineData(Key.Tab, "Button_Sound")]
     [InlineData(Key.BackTab, "Button_Parents")]
