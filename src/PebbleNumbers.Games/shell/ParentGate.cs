@@ -31,10 +31,7 @@ public sealed class ParentGate : Behaviour
     private readonly int[] answer = new int[AnswerLength];
     private int given;
     private Action? onRight;
-    private double notYetAt = double.NegativeInfinity;
-
-    /// <summary>Seconds before the soft "not yet" answers again, so mashing a waiting button makes no rattle.</summary>
-    public const double NotYetEvery = 0.5;
+    private readonly SoftAnswer _notYet = new();
 
     /// <summary>True while the question is on screen.</summary>
     public bool IsAsking => panel.activeSelf;
@@ -91,13 +88,7 @@ public sealed class ParentGate : Behaviour
         open?.Invoke();
     }
 
-    private void NotYet()
-    {
-        var now = Engine.Time.realTime;
-        if (now - notYetAt < NotYetEvery) return;
-        notYetAt = now;
-        speaker.PlayOneShot(notYet, 0.6f);
-    }
+    private void NotYet() => _notYet.Play(Engine, speaker, notYet);
 
     public void Button_Cancel()
     {

@@ -1,4 +1,5 @@
 using PebbleNumbers.Platform;
+using PebbleNumbers.Shell;
 
 namespace PebbleNumbers.Video;
 
@@ -13,15 +14,13 @@ public sealed class VideoPauseButton : Behaviour
 {
     public const float FadedAlpha = 0.45f;
 
-    /// <summary>Seconds before the soft sound answers again, so mashing makes no rattle.</summary>
-    public const double NotYetEvery = 0.5;
 
     public GameObject videoScreen = null!;
     public Image picture = null!;
     public GameObject playIcon = null!;
     public AudioSource audio = null!;
     public AudioClip notYet = null!;
-    private double _notYetAt = double.NegativeInfinity;
+    private readonly SoftAnswer _softAnswer = new();
 
     private VideoPlayer? Player => videoScreen.GetComponent<VideoPlayer>();
 
@@ -45,9 +44,6 @@ public sealed class VideoPauseButton : Behaviour
             playIcon.SetActive(player.isPaused);
             return;
         }
-        var now = Engine.Time.realTime;
-        if (now - _notYetAt < NotYetEvery) return;
-        _notYetAt = now;
-        audio.PlayOneShot(notYet, 0.6f);
+        _softAnswer.Play(Engine, audio, notYet);
     }
 }

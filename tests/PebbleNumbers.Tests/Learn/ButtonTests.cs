@@ -207,6 +207,6 @@ public sealed class ButtonTests
         Assert.Equal(heard, spoken);
         // Presses that could not move on were answered, softly and without a rattle.
         Assert.NotEmpty(notYet);
-        Assert.All(notYet.Zip(notYet.Skip(1)), pair => Assert.True(pair.Second - pair.First > StepButton.NotYetEvery - 2.5 / 60));
+        Assert.All(notYet.Zip(notYet.Skip(1)), pair => Assert.True(pair.Second - pair.First > PebbleNumbers.Shell.SoftAnswer.Every - 2.5 / 60));
     }
 }

@@ -1,4 +1,5 @@
 using PebbleNumbers.Platform;
+using PebbleNumbers.Shell;
 
 namespace PebbleNumbers.Games.Learn;
 
@@ -11,15 +12,13 @@ public sealed class StepButton : Behaviour
 {
     public const float FadedAlpha = 0.45f;
 
-    /// <summary>Seconds before the "not yet" sound answers again, so mashing makes no rattle.</summary>
-    public const double NotYetEvery = 0.5;
 
     public Learn learn = null!;
     public Button button = null!;
     public bool previous;
     public AudioSource audio = null!;
     public AudioClip notYet = null!;
-    private double _notYetAt = double.NegativeInfinity;
+    private readonly SoftAnswer _softAnswer = new();
 
     public override void Update()
     {
@@ -36,9 +35,6 @@ public sealed class StepButton : Behaviour
             else learn.Button_Next();
             return;
         }
-        var now = Engine.Time.realTime;
-        if (now - _notYetAt < NotYetEvery) return;
-        _notYetAt = now;
-        audio.PlayOneShot(notYet, 0.6f);
+        _softAnswer.Play(Engine, audio, notYet);
     }
 }
