@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static PebbleNumbers.Host.Desktop.Xlib;
 
 namespace PebbleNumbers.Host.Desktop;
 
@@ -10,7 +11,7 @@ namespace PebbleNumbers.Host.Desktop;
 /// </summary>
 internal sealed unsafe class X11ButtonPresses : IDisposable
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = Xlib.Library;
     private const string Xi = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int XIAllMasterDevices = 1;
@@ -121,9 +122,6 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         public int detail;
     }
 
-    [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport(X11)] private static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
     [DllImport(X11)] private static extern int XPending(IntPtr display);
     [DllImport(X11)] private static extern int XNextEvent(IntPtr display, byte* ev);

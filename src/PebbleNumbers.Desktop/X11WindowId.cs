@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static PebbleNumbers.Host.Desktop.Xlib;
 
 namespace PebbleNumbers.Host.Desktop;
 
@@ -11,7 +12,7 @@ namespace PebbleNumbers.Host.Desktop;
 /// </summary>
 internal static unsafe class X11WindowId
 {
-    private const string X11 = "libX11.so.6";
+    private const string X11 = Xlib.Library;
     private const nuint XaCardinal = 6, XaWindow = 33;
     private const int MaxDepth = 4;
 
@@ -106,20 +107,10 @@ internal static unsafe class X11WindowId
     [UnmanagedCallersOnly]
     private static int IgnoreError(IntPtr display, IntPtr error) => 0;
 
-    [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(X11)]
     private static extern delegate* unmanaged<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
     [DllImport(X11)] private static extern int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
-    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport(X11)] private static extern nuint XDefaultRootWindow(IntPtr display);
-    [DllImport(X11)] private static extern int XFree(IntPtr data);
     [DllImport(X11)] private static extern int XFetchName(IntPtr display, nuint window, out IntPtr name);
     [DllImport(X11)]
     private static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out nuint* children, out uint count);
-    [DllImport(X11, CharSet = CharSet.Ansi)]
-    private static extern nuint XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-    [DllImport(X11)]
-    private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length,
-        [MarshalAs(UnmanagedType.Bool)] bool delete, nuint type, out nuint actualType, out int actualFormat, out nuint items,
-        out nuint bytesAfter, out IntPtr data);
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static PebbleNumbers.Host.Desktop.Xlib;
 
 namespace PebbleNumbers.Host.Desktop;
 
@@ -9,7 +10,6 @@ namespace PebbleNumbers.Host.Desktop;
 /// </summary>
 internal static unsafe class X11WorkArea
 {
-    private const string X11 = "libX11.so.6";
     private const nuint XaCardinal = 6;
 
     public static ScreenRect? Read()
@@ -58,14 +58,4 @@ internal static unsafe class X11WorkArea
         }
     }
 
-    [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport(X11)] private static extern nuint XDefaultRootWindow(IntPtr display);
-    [DllImport(X11)] private static extern int XFree(IntPtr data);
-    [DllImport(X11, CharSet = CharSet.Ansi)]
-    private static extern nuint XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
-    [DllImport(X11)]
-    private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length,
-        [MarshalAs(UnmanagedType.Bool)] bool delete, nuint type, out nuint actualType, out int actualFormat, out nuint items,
-        out nuint bytesAfter, out IntPtr data);
 }
