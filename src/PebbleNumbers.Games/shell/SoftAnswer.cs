@@ -13,7 +13,7 @@ public sealed class SoftAnswer
 
     private double _at = double.NegativeInfinity;
 
-    public void Play(Engine engine, AudioSource source, AudioClip clip)
+    public void Play(Engine engine, AudioSource source, AudioClip? clip)
     {
         var now = engine.Time.realTime;
         if (now - _at < Every) return;
